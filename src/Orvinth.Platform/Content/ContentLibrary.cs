@@ -1,0 +1,6 @@
+namespace Orvinth.Platform.Content;
+
+/// <summary>Placeholder replaced by the content loader.</summary>
+public sealed class ContentLibrary
+{
+}

@@ -1,0 +1,148 @@
+namespace Orvinth.Platform.Core;
+
+/// <summary>Moves components through created, live (enabled on an active object), started and destroyed, and keeps the callback lists.</summary>
+internal sealed class ComponentLifecycle
+{
+    readonly Engine engine;
+    readonly List<Component> pendingStarts = new();
+    readonly List<GameObject> pendingObjectDestroys = new();
+    readonly List<Component> pendingComponentDestroys = new();
+
+    public readonly CallbackList Updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
+    public readonly CallbackList PhysicsSteps = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
+    public readonly CallbackList AfterUpdates = new(c => c.AfterUpdateSlot, (c, s) => c.AfterUpdateSlot = s);
+
+    public ComponentLifecycle(Engine engine) => this.engine = engine;
+
+    public bool HasPendingDestroys => pendingObjectDestroys.Count > 0 || pendingComponentDestroys.Count > 0;
+
+    /// <summary>Runs the creation callback (once) and, when enabled, brings the component live.</summary>
+    public void Awaken(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            engine.Invoke(c, static x => x.OnCreate(), "creation");
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        }
+        TryGoLive(c);
+    }
+
+    public void TryGoLive(Component c)
+    {
+        if (c.Live || c.IsDestroyed || !c.Created || !c.Enabled) return;
+        var go = c.GameObject;
+        if (go.Constructing || go.Destroyed || !go.ActiveInHierarchy) return;
+        c.Live = true;
+        var cb = ComponentCallbacks.For(c.GetType());
+        if (cb.Update) Updates.Add(c);
+        if (cb.Physics) PhysicsSteps.Add(c);
+        if (cb.AfterUpdate) AfterUpdates.Add(c);
+        engine.Invoke(c, static x => x.OnEnabled(), "enable");
+        if (!c.Started && c.Live) pendingStarts.Add(c);
+    }
+
+    public void LeaveLive(Component c, bool notify = true)
+    {
+        if (!c.Live) return;
+        c.Live = false;
+        c.LifeEpoch++;
+        Updates.Remove(c);
+        PhysicsSteps.Remove(c);
+        AfterUpdates.Remove(c);
+        if (notify) engine.Invoke(c, static x => x.OnDisabled(), "disable");
+    }
+
+    /// <summary>Creates and brings live every component of an object tree that has just become active, parents first.</summary>
+    public void ActivateTree(GameObject root)
+    {
+        if (root.Destroyed || !root.ActiveSelf) return;
+        foreach (var c in root.Components.ToArrayFast()) Awaken(c);
+        foreach (var child in root.Transform.Children.ToArrayFast())
+            if (root.ActiveInHierarchy) ActivateTree(child.GameObject);
+    }
+
+    public void DeactivateTree(GameObject root)
+    {
+        if (root.Destroyed) return;
+        foreach (var c in root.Components.ToArrayFast()) LeaveLive(c);
+        foreach (var child in root.Transform.Children.ToArrayFast())
+            if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
+    }
+
+    /// <summary>First-frame callbacks of components that went live since the last flush; runs until none are left.</summary>
+    public void FlushStarts()
+    {
+        for (int i = 0; i < pendingStarts.Count; i++)
+        {
+            var c = pendingStarts[i];
+            if (c.Started || !c.Live) continue;
+            c.Started = true;
+            engine.Invoke(c, static x => x.OnFirstFrame(), "first frame");
+        }
+        pendingStarts.Clear();
+    }
+
+    public void MarkDestroyed(GameObject go, bool immediate)
+    {
+        if (go.Destroyed) return;
+        foreach (var d in go.SelfAndDescendants())
+        {
+            d.Destroyed = true;
+            foreach (var c in d.Components) MarkComponentDestroyed(c);
+        }
+        if (immediate) TearDown(go);
+        else pendingObjectDestroys.Add(go);
+    }
+
+    public void MarkDestroyed(Component c, bool immediate)
+    {
+        if (c.IsDestroyed) return;
+        MarkComponentDestroyed(c);
+        if (immediate) TearDown(c);
+        else pendingComponentDestroys.Add(c);
+    }
+
+    void MarkComponentDestroyed(Component c)
+    {
+        if (c.IsDestroyed) return;
+        bool wasLive = c.Live;
+        LeaveLive(c, notify: false);
+        c.IsDestroyed = true;
+        c.WasLiveWhenDestroyed = wasLive;
+    }
+
+    /// <summary>Tears down everything destroyed during the frame: disable and destroy callbacks, then removal from the hierarchy.</summary>
+    public void ProcessPendingDestroys()
+    {
+        while (HasPendingDestroys)
+        {
+            var comps = pendingComponentDestroys.ToArray();
+            pendingComponentDestroys.Clear();
+            foreach (var c in comps) TearDown(c);
+            var objs = pendingObjectDestroys.ToArray();
+            pendingObjectDestroys.Clear();
+            foreach (var go in objs) TearDown(go);
+        }
+    }
+
+    void TearDown(Component c)
+    {
+        if (c.TornDown) return;
+        c.TornDown = true;
+        if (c.WasLiveWhenDestroyed) engine.Invoke(c, static x => x.OnDisabled(), "disable");
+        if (c.Created) engine.Invoke(c, static x => x.OnDestroyed(), "destroy");
+        c.GameObject.RemoveComponentEntry(c);
+    }
+
+    void TearDown(GameObject go)
+    {
+        if (go.Transform.Parent is null && go.Scene is null && go.TornDown) return;
+        foreach (var child in go.Transform.Children.ToArrayFast()) TearDown(child.GameObject);
+        foreach (var c in go.Components.ToArrayFast()) TearDown(c);
+        go.TornDown = true;
+        go.Transform.DetachFromParent();
+        go.SetScene(null);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Orvinth.Platform.Core;
+
+public enum LogLevel { Info, Warning, Error }

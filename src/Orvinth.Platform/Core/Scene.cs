@@ -1,0 +1,34 @@
+namespace Orvinth.Platform.Core;
+
+/// <summary>A loaded scene: its build index, its name and its root objects in order.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Index in the build list; −1 for the engine's own scenes (the empty start scene and the persistent one).</summary>
+    public int BuildIndex { get; }
+
+    public bool IsLoaded { get; internal set; }
+
+    public IReadOnlyList<GameObject> RootObjects => roots;
+
+    internal void AddRoot(GameObject go)
+    {
+        go.MoveToScene(this);
+        if (!roots.Contains(go)) roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal int IndexOfRoot(GameObject go) => roots.IndexOf(go);
+
+    public override string ToString() => $"Scene({Name}, {BuildIndex})";
+}

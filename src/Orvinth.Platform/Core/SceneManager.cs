@@ -1,0 +1,120 @@
+namespace Orvinth.Platform.Core;
+
+/// <summary>The build list of scenes, the active scene, plain and asynchronous loads, and objects that survive loads.</summary>
+/// <remarks>
+/// Loads replace the active scene. A plain load happens at the end of the frame in which it is asked for;
+/// an asynchronous load does a slice of its work at the end of every frame and is activated once allowed.
+/// Objects marked persistent live in their own scene, which no load touches.
+/// </remarks>
+public sealed class SceneManager
+{
+    readonly Engine engine;
+    readonly ISceneSource? source;
+    int pendingPlainLoad = -1;
+    SceneLoadOperation? asyncLoad;
+
+    internal SceneManager(Engine engine, ISceneSource? source)
+    {
+        this.engine = engine;
+        this.source = source;
+        ActiveScene = new Scene("Untitled", -1) { IsLoaded = true };
+        PersistentScene = new Scene("Persistent", -1) { IsLoaded = true };
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+    public int ActiveSceneBuildIndex => ActiveScene.BuildIndex;
+    public int SceneCount => source?.SceneCount ?? 0;
+
+    /// <summary>Objects built per frame by an asynchronous load.</summary>
+    public int AsyncUnitsPerFrame { get; set; } = 400;
+
+    /// <summary>Raised after a scene has been activated, with the new active scene.</summary>
+    public event Action<Scene>? SceneActivated;
+
+    /// <summary>Loads scene <paramref name="buildIndex"/> in place of the active one at the end of this frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        pendingPlainLoad = buildIndex;
+    }
+
+    /// <summary>Loads scene <paramref name="buildIndex"/> right now, outside the frame (the first scene at start-up, tests).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
+        var build = source.BeginBuild(engine, target, buildIndex);
+        while (!build.IsComplete) build.Step(int.MaxValue);
+        Activate(target);
+    }
+
+    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        if (asyncLoad is not null && !asyncLoad.IsDone)
+            throw new InvalidOperationException($"Scene {asyncLoad.BuildIndex} is still loading.");
+        var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
+        asyncLoad = new SceneLoadOperation(buildIndex, source.BeginBuild(engine, target, buildIndex), target);
+        return asyncLoad;
+    }
+
+    /// <summary>Makes the root of <paramref name="go"/>'s hierarchy survive scene loads.</summary>
+    public void MarkPersistent(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (root.Scene == PersistentScene) return;
+        root.Scene?.RemoveRoot(root);
+        PersistentScene.AddRoot(root);
+    }
+
+    /// <summary>Every loaded scene: the active one, then the persistent one.</summary>
+    public IEnumerable<Scene> LoadedScenes()
+    {
+        yield return ActiveScene;
+        yield return PersistentScene;
+    }
+
+    /// <summary>End of frame: finish a plain load, or do the next slice of an asynchronous one.</summary>
+    internal void EndOfFrame()
+    {
+        if (pendingPlainLoad >= 0)
+        {
+            int index = pendingPlainLoad;
+            pendingPlainLoad = -1;
+            LoadSceneNow(index);
+            return;
+        }
+        var op = asyncLoad;
+        if (op is null || op.IsDone) return;
+        if (!op.Build.IsComplete)
+        {
+            op.Build.Step(AsyncUnitsPerFrame);
+            op.Progress = 0.9f * Math.Clamp(op.Build.Progress, 0f, 1f);
+            if (op.Build.IsComplete) op.Progress = 0.9f;
+            return; // activation comes at the earliest in the next frame, after the loading screen saw 0.9
+        }
+        if (!op.AllowSceneActivation) return;
+        Activate(op.Target);
+        op.Progress = 1f;
+        op.IsDone = true;
+        asyncLoad = null;
+    }
+
+    void Activate(Scene target)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.RootObjects.ToArrayFast()) engine.DestroyImmediate(root);
+        old.IsLoaded = false;
+        target.IsLoaded = true;
+        ActiveScene = target;
+        engine.FinishConstruction(target.RootObjects.ToArrayFast());
+        SceneActivated?.Invoke(target);
+    }
+
+    void CheckIndex(int buildIndex)
+    {
+        if (source is null || buildIndex < 0 || buildIndex >= source.SceneCount)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"No scene with build index {buildIndex} (the build list has {SceneCount}).");
+    }
+}

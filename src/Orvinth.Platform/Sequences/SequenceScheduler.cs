@@ -1,0 +1,235 @@
+using System.Collections;
+using System.Reflection;
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Platform.Sequences;
+
+/// <summary>Runs the timed sequences and the delayed calls of one engine.</summary>
+/// <remarks>
+/// A sequence's first step runs inside <see cref="Start"/>. Every wait resumes on a later frame than the one it was
+/// yielded in; waits are tested once per frame in the sequence phase, end-of-frame waits after drawing.
+/// A sequence stops when its owner is switched off, disabled or destroyed.
+/// </remarks>
+internal sealed class SequenceScheduler
+{
+    readonly Engine engine;
+    readonly List<Sequence> active = new();
+    readonly List<Sequence> endOfFrame = new();
+    readonly Stack<Sequence> pool = new();
+    readonly List<DelayedCall> calls = new();
+    static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+
+    public SequenceScheduler(Engine engine) => this.engine = engine;
+
+    public int RunningCount => active.Count + endOfFrame.Count;
+
+    public SequenceHandle Start(Component owner, IEnumerator routine)
+    {
+        if (!owner.IsActiveAndEnabled)
+            throw new InvalidOperationException($"Cannot start a sequence on {owner}: it is not active and enabled.");
+        var s = pool.Count > 0 ? pool.Pop() : new Sequence();
+        s.Version++;
+        s.Owner = owner;
+        s.OwnerEpoch = owner.LifeEpoch;
+        s.Running = true;
+        s.Stack.Push(routine);
+        var handle = new SequenceHandle(s);
+        Advance(s);
+        return handle;
+    }
+
+    public void Stop(SequenceHandle handle)
+    {
+        if (handle.IsRunning) Finish(handle.Sequence!);
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var s in active) if (s.Running && s.Owner == owner) Finish(s);
+        foreach (var s in endOfFrame) if (s.Running && s.Owner == owner) Finish(s);
+    }
+
+    /// <summary>The sequence phase of the frame: resume what is due, then fire the delayed calls that are due.</summary>
+    public void Resume()
+    {
+        int frame = engine.Time.FrameCount;
+        int count = active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = active[i];
+            if (!s.Running || s.Wait == SequenceWait.EndOfFrame) continue;
+            if (IsStale(s)) { Finish(s); continue; }
+            if (s.YieldFrame >= frame || !IsDue(s)) continue;
+            Advance(s);
+        }
+        Compact(active, inEndList: false);
+        RunDueCalls();
+    }
+
+    /// <summary>After drawing: resume the sequences that wait for the end of the frame.</summary>
+    public void ResumeEndOfFrame()
+    {
+        int frame = engine.Time.FrameCount;
+        int count = endOfFrame.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = endOfFrame[i];
+            if (!s.Running || s.Wait != SequenceWait.EndOfFrame) continue;
+            if (IsStale(s)) { Finish(s); continue; }
+            if (s.YieldFrame > frame) continue;
+            Advance(s);
+        }
+        Compact(endOfFrame, inEndList: true);
+    }
+
+    /// <summary>Drops finished entries and those now waiting in the other list; finished sequences go back to the pool.</summary>
+    void Compact(List<Sequence> list, bool inEndList)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var s = list[r];
+            bool keep = s.Running && (s.Wait == SequenceWait.EndOfFrame) == inEndList;
+            if (keep) { list[w++] = s; continue; }
+            if (inEndList) s.InEndOfFrameList = false; else s.InActiveList = false;
+            if (!s.Running && !s.InActiveList && !s.InEndOfFrameList) pool.Push(s);
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    bool IsStale(Sequence s) => s.Owner is null || !s.Owner.Exists || s.Owner.LifeEpoch != s.OwnerEpoch;
+
+    bool IsDue(Sequence s) => s.Wait switch
+    {
+        SequenceWait.NextFrame => true,
+        SequenceWait.Seconds => engine.Time.Time >= s.ResumeAt,
+        SequenceWait.RealSeconds => engine.Time.UnscaledTime >= s.ResumeAt,
+        SequenceWait.Until => s.Condition!(),
+        SequenceWait.While => !s.Condition!(),
+        SequenceWait.Handle => !s.Awaited.IsRunning,
+        _ => true,
+    };
+
+    void Advance(Sequence s)
+    {
+        while (s.Running)
+        {
+            if (s.Stack.Count == 0) { Finish(s); return; }
+            var top = s.Stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Finish(s);
+                engine.ReportCallbackError(s.Owner, "sequence", e);
+                return;
+            }
+            if (!s.Running) return; // stopped from inside its own step
+            if (!more)
+            {
+                s.Stack.Pop();
+                continue; // a finished nested sequence hands back to its parent at once
+            }
+            if (SetWait(s, top.Current)) return;
+        }
+    }
+
+    /// <summary>Records what the sequence waits for; false when the yielded value is a nested sequence to run at once.</summary>
+    bool SetWait(Sequence s, object? value)
+    {
+        s.YieldFrame = engine.Time.FrameCount;
+        s.Condition = null;
+        switch (value)
+        {
+            case null:
+                s.Wait = SequenceWait.NextFrame; break;
+            case WaitSeconds w:
+                s.Wait = SequenceWait.Seconds; s.ResumeAt = engine.Time.Time + w.Seconds; break;
+            case WaitSecondsRealtime w:
+                s.Wait = SequenceWait.RealSeconds; s.ResumeAt = engine.Time.UnscaledTime + w.Seconds; break;
+            case WaitUntil w:
+                s.Wait = SequenceWait.Until; s.Condition = w.Condition; break;
+            case WaitWhile w:
+                s.Wait = SequenceWait.While; s.Condition = w.Condition; break;
+            case WaitEndOfFrame:
+                s.Wait = SequenceWait.EndOfFrame;
+                if (engine.InEndOfFramePhase) s.YieldFrame = engine.Time.FrameCount + 1;
+                else s.YieldFrame = engine.Time.FrameCount;
+                if (!s.InEndOfFrameList) { s.InEndOfFrameList = true; endOfFrame.Add(s); }
+                return true;
+            case SequenceHandle h:
+                s.Wait = SequenceWait.Handle; s.Awaited = h; break;
+            case IEnumerator nested:
+                s.Stack.Push(nested);
+                return false;
+            default:
+                s.Wait = SequenceWait.NextFrame; break;
+        }
+        if (!s.InActiveList) { s.InActiveList = true; active.Add(s); }
+        return true;
+    }
+
+    void Finish(Sequence s)
+    {
+        if (!s.Running) return;
+        s.Running = false;
+        s.Stack.Clear();
+        s.Owner = null;
+        s.Condition = null;
+        s.Wait = SequenceWait.None;
+        s.Version++;
+        if (!s.InActiveList && !s.InEndOfFrameList) pool.Push(s);
+    }
+
+    /// <summary>Calls the named parameterless method of <paramref name="owner"/> after <paramref name="seconds"/> of game time.</summary>
+    public void CallLater(Component owner, string methodName, float seconds)
+    {
+        var method = FindMethod(owner.GetType(), methodName)
+            ?? throw new MissingMethodException($"{owner.GetType().Name} has no parameterless method '{methodName}' to call later.");
+        calls.Add(new DelayedCall(owner, methodName, method, engine.Time.Time + Math.Max(0f, seconds), engine.Time.FrameCount));
+    }
+
+    public void CancelCalls(Component owner, string? methodName)
+    {
+        calls.RemoveAll(c => c.Owner == owner && (methodName is null || c.Name == methodName));
+    }
+
+    public bool IsCallPending(Component owner, string? methodName)
+    {
+        foreach (var c in calls) if (c.Owner == owner && (methodName is null || c.Name == methodName) && c.Owner.Exists) return true;
+        return false;
+    }
+
+    void RunDueCalls()
+    {
+        if (calls.Count == 0) return;
+        double now = engine.Time.Time;
+        int frame = engine.Time.FrameCount;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (!call.Owner.Exists) { calls.RemoveAt(i--); continue; }
+            if (call.Frame >= frame || now < call.At) continue;
+            calls.RemoveAt(i--);
+            try { call.Method.Invoke(call.Owner, null); }
+            catch (TargetInvocationException e) { engine.ReportCallbackError(call.Owner, "delayed call " + call.Name, e.InnerException ?? e); }
+        }
+    }
+
+    static MethodInfo? FindMethod(Type type, string name)
+    {
+        lock (methodCache)
+        {
+            if (methodCache.TryGetValue((type, name), out var m)) return m;
+            for (var t = type; t is not null && m is null; t = t.BaseType)
+                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            methodCache[(type, name)] = m;
+            return m;
+        }
+    }
+
+    readonly record struct DelayedCall(Component Owner, string Name, MethodInfo Method, double At, int Frame);
+}
