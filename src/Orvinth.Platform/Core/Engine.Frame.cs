@@ -93,7 +93,7 @@ public sealed partial class Engine
                 var c = list[i];
                 if (c is null || !c.Live || !c.Started) continue;
                 try { callback(c); }
-                catch (Exception e) { ReportCallbackError(c, "frame callback", e); }
+                catch (Exception e) when (e is not Orvinth.Platform.Content.ContentException) { ReportCallbackError(c, "frame callback", e); }
             }
         }
         finally { list.Compact(); }

@@ -140,11 +140,13 @@ public sealed partial class Engine : IDisposable
     internal void Invoke(Component c, Action<Component> callback, string what)
     {
         try { callback(c); }
-        catch (Exception e) { ReportCallbackError(c, what, e); }
+        catch (Exception e) when (e is not ContentException) { ReportCallbackError(c, what, e); }
     }
 
+    /// <remarks>Broken content is never swallowed: a <see cref="ContentException"/> always reaches the host, which stops the game with its message.</remarks>
     internal void ReportCallbackError(Component? c, string what, Exception e)
     {
+        if (e is ContentException ce) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ce).Throw();
         CallbackErrors++;
         Log.Error($"{what} of {c?.ToString() ?? "?"} failed: {e}");
         if (options.RethrowCallbackErrors) throw new CallbackException($"{what} of {c} failed: {e.Message}", e);

@@ -9,6 +9,8 @@ public sealed class PersistentCallList
     public IReadOnlyList<PersistentCall> Calls => calls;
 
     public void Add(PersistentCall call) => calls.Add(call);
+
+    internal void Replace(int index, PersistentCall call) => calls[index] = call;
     public void AddListener(Action listener) => listeners.Add(listener);
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 

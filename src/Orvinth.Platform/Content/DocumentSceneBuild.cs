@@ -1,0 +1,90 @@
+using System.Text.Json;
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Platform.Content;
+
+/// <summary>Builds a scene document in steps: read the scene's and its templates' documents, create the objects, resolve references.</summary>
+/// <remarks>Progress counts documents read, objects created and the final resolution, so it follows the work actually done.</remarks>
+internal sealed class DocumentSceneBuild : SceneBuild
+{
+    readonly ContentLibrary library;
+    readonly string path;
+    readonly Engine engine;
+    readonly Scene target;
+    readonly Queue<string> toRead = new();
+    readonly HashSet<string> seen = new(StringComparer.Ordinal);
+    ReferenceScope? scope;
+    ReadContext? ctx;
+    IEnumerator<int>? creation;
+    int readsDone, objectsDone, objectsTotal;
+    bool counted, resolved;
+
+    public DocumentSceneBuild(ContentLibrary library, string path, Engine engine, Scene target)
+    {
+        this.library = library;
+        this.path = path;
+        this.engine = engine;
+        this.target = target;
+        toRead.Enqueue(path);
+        seen.Add(path);
+    }
+
+    int Total => seen.Count + Math.Max(objectsTotal, 1) + 1;
+
+    public override float Progress => resolved ? 1f : (float)(readsDone + objectsDone) / Total;
+
+    public override bool IsComplete => resolved;
+
+    public override void Step(int maxUnits)
+    {
+        for (int unit = 0; unit < maxUnits && !resolved; unit++)
+        {
+            if (toRead.Count > 0) { ReadNext(); continue; }
+            if (!counted) Prepare();
+            if (creation!.MoveNext()) { objectsDone++; continue; }
+            scope!.ResolveAll(ctx!);
+            resolved = true;
+        }
+    }
+
+    void ReadNext()
+    {
+        var next = toRead.Dequeue();
+        var doc = library.ReadDocument(next).RootElement;
+        readsDone++;
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        DocumentBuilder.CollectTemplates(next == path ? Objects(doc) : doc, found);
+        foreach (var t in found)
+            if (library.Exists(t) && seen.Add(t)) toRead.Enqueue(t);
+    }
+
+    void Prepare()
+    {
+        counted = true;
+        var objects = Objects(library.ReadDocument(path).RootElement);
+        var building = new Stack<string>();
+        foreach (var o in objects.EnumerateArray()) objectsTotal += DocumentBuilder.CountObjects(library, o, building, path);
+        scope = new ReferenceScope(rootIsDot: false);
+        ctx = new ReadContext(library, library.DisplayName(path), scope);
+        creation = Create(objects).GetEnumerator();
+    }
+
+    IEnumerable<int> Create(JsonElement objects)
+    {
+        var builder = new DocumentBuilder(engine, target, ctx!, new Stack<string>());
+        int i = 0;
+        foreach (var o in objects.EnumerateArray())
+            foreach (var step in builder.BuildObject(o, $"objects[{i++}]", null, r => scope!.AddRoot(r)))
+                yield return step;
+    }
+
+    JsonElement Objects(JsonElement doc)
+    {
+        var name = library.DisplayName(path);
+        if (doc.ValueKind != JsonValueKind.Object || !doc.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            throw new ContentException(name, "", "a scene document is {\"objects\": [ … ]}");
+        foreach (var p in doc.EnumerateObject())
+            if (p.Name != "objects") throw new ContentException(name, p.Name, "a scene document has only \"objects\"");
+        return objects;
+    }
+}

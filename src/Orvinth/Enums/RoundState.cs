@@ -1,0 +1,9 @@
+namespace Orvinth.Enums;
+
+public enum RoundState
+{
+    OnHold = 0,
+    InProgress = 1,
+    Failed = 2,
+    Completed = 3,
+}

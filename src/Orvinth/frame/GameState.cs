@@ -1,0 +1,111 @@
+using System.Collections;
+using Orvinth.Enums;
+using Orvinth.Gameplay.UI;
+using Orvinth.Platform.Sequences;
+using Orvinth.Platform.Services;
+using Orvinth.Settings;
+using Orvinth.System;
+using Orvinth.Utilites;
+
+namespace Orvinth.Gameplay;
+
+/// <summary>The round's state machine: on hold, in progress, then completed or failed; one per game scene, so one per round.</summary>
+public sealed class GameState : Singleton<GameState>
+{
+    RoundState state = RoundState.OnHold;
+    float roundTime;
+
+    /// <summary>Raised on every assignment of the state, with the new state. Listened to by the camera, the destructibles, the pedestrians and the end-of-round control; subscriptions end with the scene.</summary>
+    public event Action<RoundState>? OnRoundStateChange;
+
+    public RoundState State
+    {
+        get => state;
+        private set
+        {
+            state = value;
+            OnRoundStateChange?.Invoke(value);
+        }
+    }
+
+    /// <summary>Playing time of the round in game seconds.</summary>
+    public float RoundTime => roundTime;
+
+    protected override void OnFirstFrame()
+    {
+        if (AdsManager.Exists) AdsManager.Instance!.ShowBanner();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (state == RoundState.InProgress) roundTime += Time.DeltaTime;
+    }
+
+    /// <summary>Starts the round; bound in the scene data to the start control.</summary>
+    public void StartRound()
+    {
+        State = RoundState.InProgress;
+        PrefsHolder.SetIntKey(PrefsType.GamesCount, PrefsHolder.GetIntKey(PrefsType.GamesCount) + 1);
+        AnalyticsSender.LevelStart();
+    }
+
+    public void Win()
+    {
+        if (state != RoundState.InProgress) return;
+        State = RoundState.Completed;
+        AnalyticsSender.LevelEnd(true, roundTime, DestroyedPercent);
+        IncrementLevel();
+        Engine.Services.Haptics?.Play(HapticPattern.Success);
+        StartSequence(SlowMoOnTargetDestroy());
+    }
+
+    /// <summary>Ends the round as lost; bound in the scene data to whatever makes the player lose.</summary>
+    public void Lose()
+    {
+        if (state != RoundState.InProgress) return;
+        State = RoundState.Failed;
+        AnalyticsSender.LevelEnd(false, roundTime, DestroyedPercent);
+        StartSequence(SendLoseEventWithDelay());
+    }
+
+    /// <summary>Advances the saved position: next level, then next cluster, then back to the first cluster of a new cycle.</summary>
+    public void IncrementLevel()
+    {
+        var levels = LevelsSettings.Instance;
+        int cluster = levels.CurrentClusterIndex;
+        int level = PrefsHolder.GetIntKey(PrefsType.Level) + 1;
+        if (level >= levels.GetLevelsCountInCluster(cluster))
+        {
+            if (levels.IsCurrentClusterLast)
+            {
+                PrefsHolder.SetIntKey(PrefsType.Cycle, PrefsHolder.GetIntKey(PrefsType.Cycle) + 1);
+                cluster = 0;
+            }
+            else cluster++;
+            PrefsHolder.SetIntKey(PrefsType.Cluster, cluster);
+            level = 0;
+        }
+        PrefsHolder.SetIntKey(PrefsType.Level, level);
+    }
+
+    static float DestroyedPercent => DestructionProgress.Exists ? DestructionProgress.Instance!.Percent : 0f;
+
+    IEnumerator SlowMoOnTargetDestroy()
+    {
+        var settings = GameSettings.Instance;
+        Engine.UIEvents.Send("HideGameScreen");
+        Time.TimeScale = settings.SlowMoValueOnWin;
+        if (CameraController.Exists) CameraController.Instance!.ZoomOnSlowMo();
+        yield return new WaitSeconds(settings.SlowMoDuration);
+        Time.TimeScale = 1f;
+        if (CameraController.Exists) CameraController.Instance!.ResetZoom();
+        yield return new WaitSeconds(1f);
+        Engine.UIEvents.Send("LevelComplete");
+    }
+
+    IEnumerator SendLoseEventWithDelay()
+    {
+        yield return new WaitSeconds(2.5f);
+        Engine.UIEvents.Send("LevelFail");
+    }
+}

@@ -1,0 +1,13 @@
+using Orvinth.Settings;
+using Orvinth.Utilites;
+
+namespace Orvinth.Gameplay;
+
+/// <summary>Creates the current level's layout with the game scene, and reloads the scene for the next round.</summary>
+public sealed class LevelLoader : Singleton<LevelLoader>
+{
+    protected override void OnRegistered() => Engine.Instantiate(LevelsSettings.Instance.LevelPrefab);
+
+    /// <summary>Loads the active scene again (a plain load): every component of the round starts afresh at the saved position.</summary>
+    public void ReloadScene() => Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneBuildIndex);
+}

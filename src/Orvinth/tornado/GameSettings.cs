@@ -1,0 +1,87 @@
+using Orvinth.Platform.Content;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Tweening;
+using Orvinth.Utilites;
+
+namespace Orvinth.Settings;
+
+/// <summary>The tornado level table and the game-wide tuning values.</summary>
+public sealed class GameSettings : StaticSettingsAsset<GameSettings>, IValidatedContent
+{
+    TornadoLevel[] tornadoLevels = Array.Empty<TornadoLevel>();
+    Prefab? targetLabel;
+    Prefab? victoryParticles;
+    float slowMoValueOnWin = 0.1f;
+    float slowMoDuration;
+    bool shakeObjects;
+    float shakeDuration = 0.2f;
+    float shakeStrength = 90f;
+    int shakeVibrato = 10;
+    float shakeRandomness = 90f;
+    Ease shakeEase = Ease.OutQuad;
+    bool shakeFade = true;
+    int feverSpeedIncrease;
+    int feverRangeIncrease;
+
+    public IReadOnlyList<TornadoLevel> TornadoLevels => tornadoLevels;
+    public Prefab? TargetLabel => targetLabel;
+    public Prefab? VictoryParticles => victoryParticles;
+    public float SlowMoValueOnWin => slowMoValueOnWin;
+    public float SlowMoDuration => slowMoDuration;
+    public bool ShakeObjects => shakeObjects;
+    public float ShakeDuration => shakeDuration;
+    public float ShakeStrength => shakeStrength;
+    public int ShakeVibrato => shakeVibrato;
+    public float ShakeRandomness => shakeRandomness;
+    public bool ShakeFade => shakeFade;
+    public Ease ShakeEase => shakeEase;
+    public int FeverSpeedIncrease => feverSpeedIncrease;
+    public int FeverRangeIncrease => feverRangeIncrease;
+
+    public TornadoLevel GetTornadoLevelConfig(int level) => tornadoLevels[level];
+
+    /// <summary>True when the tornado stands on the table's last row.</summary>
+    public bool IsCurrentTornadoLevelMaxed
+    {
+        get
+        {
+            var tornado = Orvinth.Gameplay.Tornado.Instance;
+            return tornado is not null && tornado.Level == tornadoLevels.Length - 1;
+        }
+    }
+
+    public IEnumerable<(string, string)> Validate()
+    {
+        if (tornadoLevels.Length < 2) yield return ("tornadoLevels", "the tornado level table needs at least two rows");
+        for (int i = 0; i < tornadoLevels.Length - 1; i++)
+            if (tornadoLevels[i].XpForNextLevel <= 0) yield return ($"tornadoLevels[{i}].xpForNextLevel", "every row but the last needs a positive experience threshold");
+        if (!(slowMoValueOnWin > 0f)) yield return ("slowMoValueOnWin", "the win's slow motion needs a time scale above 0, or it would never end");
+        if (slowMoDuration < 0f) yield return ("slowMoDuration", "a duration cannot be negative");
+    }
+
+    /// <summary>One row of the tornado level table.</summary>
+    public sealed class TornadoLevel
+    {
+        float speed;
+        Vector3 scale;
+        float catchRadius;
+        float consumeDistance;
+        float consumeSpeed;
+        float piecesAngularSpeed;
+        float cameraOffset;
+        int xpForNextLevel;
+        float pointerOffset;
+        Vector3 pointerScale;
+
+        public float Speed => speed;
+        public Vector3 Scale => scale;
+        public float CatchRadius => catchRadius;
+        public float ConsumeDistance => consumeDistance;
+        public float ConsumeSpeed => consumeSpeed;
+        public float PiecesAngularSpeed => piecesAngularSpeed;
+        public float CameraOffset => cameraOffset;
+        public int XpForNextLevel => xpForNextLevel;
+        public float PointerOffset => pointerOffset;
+        public Vector3 PointerScale => pointerScale;
+    }
+}
