@@ -1,0 +1,78 @@
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Platform.Tests.Core;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_yaw_of_90_degrees_turns_forward_towards_right()
+    {
+        var q = MathUtil.Euler(0, 90, 0);
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, q));
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(0, 270, 0)]
+    [InlineData(45, 0, 300)]
+    [InlineData(80, 190, 5)]
+    public void Euler_angles_survive_a_round_trip(float x, float y, float z)
+    {
+        var q = MathUtil.Euler(x, y, z);
+        var back = MathUtil.Euler(MathUtil.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_pose_unless_told_otherwise()
+    {
+        using var engine = new Engine();
+        var parent = engine.CreateObject("p").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.Rotation = MathUtil.Euler(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = engine.CreateObject("c").Transform;
+        child.Position = new Vector3(10, 0, 4);
+
+        child.SetParent(parent);
+        Near(new Vector3(10, 0, 4), child.Position);
+        Near(new Vector3(-2, 0, 0), child.LocalPosition);
+        Near(new Vector3(0.5f, 0.5f, 0.5f), child.LocalScale);
+
+        child.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(-2, 0, 0), child.Position);
+    }
+
+    [Fact]
+    public void World_and_local_points_convert_both_ways_and_follow_the_parent()
+    {
+        using var engine = new Engine();
+        var parent = engine.CreateObject("p").Transform;
+        var child = engine.CreateObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(0, 0, 1);
+        parent.Rotation = MathUtil.Euler(0, 90, 0);
+        Near(new Vector3(1, 0, 0), child.Position);
+        Near(new Vector3(0, 0, 2), parent.InverseTransformPoint(parent.TransformPoint(new Vector3(0, 0, 2))));
+        parent.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), child.Position);
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
+    }
+
+    [Fact]
+    public void Rotate_around_moves_and_turns_and_look_rotation_faces_the_target()
+    {
+        using var engine = new Engine();
+        var t = engine.CreateObject("t").Transform;
+        t.Position = new Vector3(1, 0, 0);
+        t.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
+        Near(new Vector3(0, 0, -1), t.Position);
+        Near(new Vector3(1, 0, 0), t.Forward);
+
+        t.LookAt(new Vector3(0, 0, 5));
+        Near(Vector3.UnitZ, t.Forward);
+        Near(Vector3.UnitY, t.Up);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Collections;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Sequences;
+
+namespace Orvinth.Platform.Tests.Sequences;
+
+public class SequenceTests
+{
+    sealed class Host : Component
+    {
+        public readonly List<string> Log = new();
+        public int Calls;
+        public void Ping() => Calls++;
+    }
+
+    static (Engine, Host) Setup()
+    {
+        var engine = new Engine();
+        var host = engine.CreateObject("host").AddComponent<Host>();
+        engine.Step(1);
+        return (engine, host);
+    }
+
+    [Fact]
+    public void The_first_step_runs_inside_the_start_call_and_a_frame_wait_resumes_next_frame()
+    {
+        var (engine, host) = Setup();
+        using var _ = engine;
+        IEnumerator Routine()
+        {
+            host.Log.Add("a");
+            yield return null;
+            host.Log.Add("b");
+        }
+        var handle = host.StartSequence(Routine());
+        Assert.Equal(new[] { "a" }, host.Log);
+        Assert.True(handle.IsRunning);
+        engine.Step(1);
+        Assert.Equal(new[] { "a", "b" }, host.Log);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Fact]
+    public void Game_second_waits_follow_the_time_scale_and_real_second_waits_do_not()
+    {
+        var (engine, host) = Setup();
+        using var _ = engine;
+        double scaledDone = -1, realDone = -1;
+        IEnumerator Scaled() { yield return new WaitSeconds(1f); scaledDone = engine.Time.UnscaledTime; }
+        IEnumerator Real() { yield return new WaitSecondsRealtime(1f); realDone = engine.Time.UnscaledTime; }
+        engine.Time.TimeScale = 0.25f;
+        double start = engine.Time.UnscaledTime;
+        host.StartSequence(Scaled());
+        host.StartSequence(Real());
+        engine.Advance(5f);
+        Assert.InRange(realDone - start, 1.0, 1.0 + 1.5 / 60);
+        Assert.InRange(scaledDone - start, 4.0, 4.0 + 1.5 / 60);
+    }
+
+    [Fact]
+    public void Until_and_while_waits_test_their_condition_once_a_frame_and_nested_sequences_hand_back()
+    {
+        var (engine, host) = Setup();
+        using var _ = engine;
+        bool open = false;
+        IEnumerator Inner() { host.Log.Add("inner"); yield return new WaitUntil(() => open); host.Log.Add("inner done"); }
+        IEnumerator Outer() { yield return Inner(); host.Log.Add("outer"); yield return new WaitWhile(() => open); host.Log.Add("closed"); }
+        host.StartSequence(Outer());
+        engine.Step(3);
+        Assert.Equal(new[] { "inner" }, host.Log);
+        open = true;
+        engine.Step(1);
+        Assert.Equal(new[] { "inner", "inner done", "outer" }, host.Log);
+        engine.Step(2);
+        open = false;
+        engine.Step(1);
+        Assert.Equal("closed", host.Log[^1]);
+    }
+
+    [Fact]
+    public void End_of_frame_waits_resume_after_drawing_in_the_same_frame()
+    {
+        var (engine, host) = Setup();
+        using var _ = engine;
+        IEnumerator Routine() { yield return WaitEndOfFrame.Instance; host.Log.Add("end"); yield return WaitEndOfFrame.Instance; host.Log.Add("end2"); }
+        engine.Frame(0.016f, draw: () =>
+        {
+            if (host.Log.Count == 0) host.Log.Add("draw");
+        });
+        host.StartSequence(Routine());
+        engine.Frame(0.016f, draw: () => host.Log.Add("draw"));
+        Assert.Equal(new[] { "draw", "draw", "end" }, host.Log);
+        engine.Frame(0.016f);
+        Assert.Equal("end2", host.Log[^1]);
+    }
+
+    [Fact]
+    public void Sequences_stop_when_their_owner_is_switched_off_or_destroyed()
+    {
+        var (engine, host) = Setup();
+        using var _ = engine;
+        int ticks = 0;
+        IEnumerator Forever() { while (true) { ticks++; yield return null; } }
+        var h = host.StartSequence(Forever());
+        engine.Step(2);
+        host.GameObject.SetActive(false);
+        host.GameObject.SetActive(true);
+        int seen = ticks;
+        engine.Step(3);
+        Assert.Equal(seen, ticks);
+        Assert.False(h.IsRunning);
+
+        host.StartSequence(Forever());
+        engine.Destroy(host.GameObject);
+        seen = ticks;
+        engine.Step(3);
+        Assert.Equal(seen, ticks);
+    }
+
+    [Fact]
+    public void Delayed_calls_by_name_fire_once_after_game_time_and_can_be_cancelled()
+    {
+        var (engine, host) = Setup();
+        using var _ = engine;
+        host.CallLater(nameof(Host.Ping), 0.5f);
+        engine.Advance(0.45f);
+        Assert.Equal(0, host.Calls);
+        Assert.True(host.IsCallPending(nameof(Host.Ping)));
+        engine.Advance(0.1f);
+        Assert.Equal(1, host.Calls);
+        host.CallLater(nameof(Host.Ping), 0.5f);
+        host.CancelCalls(nameof(Host.Ping));
+        engine.Advance(1f);
+        Assert.Equal(1, host.Calls);
+        Assert.Throws<MissingMethodException>(() => host.CallLater("NoSuchMethod", 1f));
+    }
+}
