@@ -1,0 +1,62 @@
+using System.IO;
+using Orvinth.Platform.Content;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Persistence;
+using Orvinth.Platform.Services;
+using Orvinth.Settings;
+
+namespace Orvinth;
+
+/// <summary>Puts a game together: content, the save, the log, the services and the two scenes; the same for the window, headless runs and tests.</summary>
+public static class OrvinthGame
+{
+    /// <summary>The build list: 0 is start-up with the loading screen, 1 the game scene.</summary>
+    public static readonly IReadOnlyList<string> Scenes = new[] { "Scenes/Startup", "Scenes/Game" };
+
+    public const string SaveFileName = "progress.sqlite";
+    public const string LogFileName = "orvinth.log";
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>Creates the engine of a game; nothing runs until <see cref="Start"/>.</summary>
+    /// <exception cref="ContentException">The content folder is missing.</exception>
+    public static Engine Create(GameOptions options)
+    {
+        string? data = options.DataDirectory;
+        if (data is not null) Directory.CreateDirectory(data);
+        var log = new GameLog(data is null ? null : Path.Combine(data, LogFileName), options.LogToConsole);
+        var content = new ContentLibrary(options.ContentRoot, new[] { typeof(OrvinthGame).Assembly }, options.ContentDisplayName);
+        IKeyStore store = data is null ? new MemoryKeyStore() : SqliteKeyStore.Open(Path.Combine(data, SaveFileName), log);
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed,
+            Content = content,
+            Scenes = new DocumentSceneSource(content, Scenes),
+            KeyStore = store,
+            Log = log,
+            DataDirectory = data,
+            RethrowCallbackErrors = options.RethrowCallbackErrors,
+        });
+        var ads = new LocalAdNetwork(options.Ads with { Seed = options.Seed }, log);
+        ads.Attach(engine);
+        engine.Services.Ads = ads;
+        if (data is not null) engine.Services.Analytics = new JsonLinesAnalyticsReporter(Path.Combine(data, AnalyticsFileName), log);
+        engine.Services.Haptics = new RecordingHaptics();
+        engine.Services.Social = new LocalSocialService(log);
+        engine.Services.Reachability = new SystemReachability();
+        return engine;
+    }
+
+    /// <summary>Checks the settings assets, then opens the first scene.</summary>
+    /// <exception cref="ContentException">A settings asset or a scene document is missing or broken.</exception>
+    public static void Start(Engine engine)
+    {
+        engine.MakeCurrent();
+        _ = GeneralSettings.Instance;
+        _ = LevelsSettings.Instance;
+        _ = GameSettings.Instance;
+        _ = SkinsSettings.Instance;
+        _ = AdSettings.Instance;
+        engine.Log.Info($"Orvinth starting; data in {engine.DataDirectory ?? "memory"}");
+        engine.Scenes.LoadSceneNow(0);
+    }
+}
