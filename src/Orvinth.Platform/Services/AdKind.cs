@@ -1,0 +1,3 @@
+namespace Orvinth.Platform.Services;
+
+public enum AdKind { Rewarded, Interstitial }

@@ -1,0 +1,288 @@
+using System.IO;
+using Microsoft.Data.Sqlite;
+using Orvinth.Platform.Persistence;
+
+namespace Orvinth.Platform.Tests.Persistence;
+
+public sealed class SqliteKeyStoreTests : IDisposable
+{
+    readonly TempFolder folder = new();
+    readonly LogRecorder log = new();
+
+    string SavePath => folder.File("progress.sqlite");
+
+    public void Dispose()
+    {
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    SqliteKeyStore Open() => SqliteKeyStore.Open(SavePath, log.Log);
+
+    // Reads the file with a connection of its own, as the next game session would see it.
+    static List<object[]> Query(string path, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        using var r = cmd.ExecuteReader();
+        var rows = new List<object[]>();
+        while (r.Read())
+        {
+            var row = new object[r.FieldCount];
+            r.GetValues(row);
+            rows.Add(row);
+        }
+        return rows;
+    }
+
+    static void MakeDatabase(string path, params string[] statements)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        foreach (string sql in statements)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    [Fact]
+    public void ValuesOfEveryTypeSurviveClosingAndReopening()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("coins", 1250);
+            store.SetInt("min", int.MinValue);
+            store.SetFloat("volume", 0.7f);
+            store.SetFloat("tiny", float.Epsilon);
+            store.SetFloat("negativeZero", -0f);
+            store.SetString("skin", "Sturm ☁ «2»");
+            store.SetString("empty", "");
+            store.SetInt("coins", 1300);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(1300, reopened.GetInt("coins"));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(0.7f, reopened.GetFloat("volume"));
+        Assert.Equal(float.Epsilon, reopened.GetFloat("tiny"));
+        Assert.True(float.IsNegative(reopened.GetFloat("negativeZero")), "-0 must come back as -0");
+        Assert.Equal("Sturm ☁ «2»", reopened.GetString("skin"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.Equal(new[] { "coins", "empty", "min", "negativeZero", "skin", "tiny", "volume" }, reopened.Keys().Order());
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void EachWriteIsOnDiskBeforeTheCallReturns()
+    {
+        using var store = Open();
+        store.SetInt("level", 4);
+        store.SetFloat("best", 12.5f);
+        store.SetString("name", "Ada");
+
+        var rows = Query(SavePath, "SELECT key, type, value FROM prefs ORDER BY key");
+        Assert.Equal(new object[] { "best", "float", 12.5 }, rows[0]);
+        Assert.Equal(new object[] { "level", "int", 4L }, rows[1]);
+        Assert.Equal(new object[] { "name", "string", "Ada" }, rows[2]);
+        Assert.Equal(1L, Query(SavePath, "PRAGMA user_version")[0][0]);
+        Assert.Equal("delete", Query(SavePath, "PRAGMA journal_mode")[0][0]);
+        Assert.False(File.Exists(SavePath + "-wal"), "no write-ahead file beside the save");
+        Assert.False(File.Exists(SavePath + "-journal"), "the journal is gone once the write is done");
+    }
+
+    [Fact]
+    public void ATypedReadOfAnotherTypeGivesTheDefaultButTheKeyExists()
+    {
+        using (var store = Open())
+        {
+            store.SetString("score", "many");
+            store.SetInt("count", 3);
+            store.SetFloat("ratio", 0.5f);
+            store.SetString("count", "three");
+        }
+
+        using var reopened = Open();
+        Assert.True(reopened.HasKey("score"));
+        Assert.Equal(0, reopened.GetInt("score"));
+        Assert.Equal(9, reopened.GetInt("score", 9));
+        Assert.Equal(0f, reopened.GetFloat("score"));
+        Assert.Equal("", reopened.GetString("ratio"));
+        Assert.Equal(0, reopened.GetInt("ratio"));
+        Assert.Equal("three", reopened.GetString("count"));
+        Assert.Equal(0, reopened.GetInt("count"));
+        Assert.False(reopened.HasKey("missing"));
+    }
+
+    [Fact]
+    public void DeleteKeyAndDeleteAllAreDurable()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("a", 1);
+            store.SetInt("b", 2);
+            store.DeleteKey("a");
+        }
+        using (var store = Open())
+        {
+            Assert.False(store.HasKey("a"));
+            Assert.Equal(2, store.GetInt("b"));
+            store.DeleteAll();
+            Assert.Empty(store.Keys());
+        }
+        using var reopened = Open();
+        Assert.Empty(reopened.Keys());
+        Assert.Empty(Query(SavePath, "SELECT * FROM prefs"));
+    }
+
+    public static TheoryData<string> BadSaves => new() { "garbage bytes", "alien table", "extra table", "unreadable row", "other version" };
+
+    static void WriteBadSave(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "garbage bytes":
+                File.WriteAllBytes(path, Enumerable.Range(0, 3000).Select(i => (byte)(i * 37 + 11)).ToArray());
+                break;
+            case "alien table":
+                MakeDatabase(path, "CREATE TABLE scores(player TEXT, points INTEGER)", "INSERT INTO scores VALUES ('x', 5)");
+                break;
+            case "extra table":
+                MakeDatabase(path, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL)",
+                    "CREATE TABLE other(x)", "PRAGMA user_version = 1");
+                break;
+            case "unreadable row":
+                MakeDatabase(path, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL)",
+                    "INSERT INTO prefs VALUES ('coins', 'int', 'lots')", "PRAGMA user_version = 1");
+                break;
+            case "other version":
+                MakeDatabase(path, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL)",
+                    "INSERT INTO prefs VALUES ('coins', 'int', 5)", "PRAGMA user_version = 7");
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadSaves))]
+    public void ABadSaveIsMovedAsideKeptAndTheStoreStartsEmpty(string kind)
+    {
+        WriteBadSave(kind, SavePath);
+        byte[] original = File.ReadAllBytes(SavePath);
+
+        using (var store = Open())
+        {
+            Assert.False(store.InMemoryOnly);
+            Assert.Empty(store.Keys());
+            string broken = Assert.IsType<string>(store.MovedAsidePath);
+            Assert.Matches(@"progress\.sqlite\.broken-\d{8}-\d{6}$", broken);
+            Assert.Equal(original, File.ReadAllBytes(broken));
+            string warning = Assert.Single(log.Warnings);
+            Assert.Contains(SavePath, warning);
+            Assert.Contains(broken, warning);
+            store.SetInt("coins", 40);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(40, reopened.GetInt("coins"));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void EachBrokenCopyGetsAPathOfItsOwn()
+    {
+        var copies = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(SavePath, $"not a database {i}");
+            using var store = Open();
+            copies.Add(store.MovedAsidePath!);
+        }
+
+        Assert.Equal(3, copies.Distinct().Count());
+        for (int i = 0; i < 3; i++) Assert.Equal($"not a database {i}", File.ReadAllText(copies[i]));
+    }
+
+    [Fact]
+    public void AnEmptyFileBecomesTheSaveWithoutAWarning()
+    {
+        File.WriteAllBytes(SavePath, Array.Empty<byte>());
+        using (var store = Open())
+        {
+            Assert.Null(store.MovedAsidePath);
+            store.SetString("k", "v");
+        }
+        using var reopened = Open();
+        Assert.Equal("v", reopened.GetString("k"));
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeCreatedKeepsValuesInMemory()
+    {
+        File.WriteAllText(folder.File("blocker"), "a file where the folder should be");
+        using var store = SqliteKeyStore.Open(Path.Combine(folder.File("blocker"), "progress.sqlite"), log.Log);
+
+        Assert.True(store.InMemoryOnly);
+        Assert.Single(log.Warnings);
+        store.SetInt("coins", 5);
+        store.SetString("coins", "five");
+        Assert.Equal("five", store.GetString("coins"));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void FailingWritesKeepValuesWarnOnceAndAreRetriedAtTheNextWrite()
+    {
+        using var store = Open();
+        store.SetInt("coins", 1);
+        File.Delete(SavePath);
+        Directory.CreateDirectory(SavePath);
+
+        store.SetInt("coins", 2);
+        store.SetString("skin", "gold");
+        store.DeleteKey("missing");
+        Assert.True(store.WriteFailing);
+        Assert.Equal(2, store.GetInt("coins"));
+        Assert.Equal("gold", store.GetString("skin"));
+        Assert.Contains(SavePath, Assert.Single(log.Warnings));
+
+        Directory.Delete(SavePath);
+        store.SetFloat("volume", 0.25f);
+        Assert.False(store.WriteFailing);
+        Assert.Single(log.Warnings);
+
+        using var reader = SqliteKeyStore.Open(SavePath, log.Log);
+        Assert.Equal(2, reader.GetInt("coins"));
+        Assert.Equal("gold", reader.GetString("skin"));
+        Assert.Equal(0.25f, reader.GetFloat("volume"));
+    }
+
+    [Fact]
+    public void ASaveRemovedWhileOpenIsWrittenAgainWhole()
+    {
+        using var store = Open();
+        store.SetInt("coins", 1);
+        store.SetString("skin", "gold");
+        File.Delete(SavePath);
+
+        store.SetInt("coins", 2);
+        store.SetInt("coins", 3);
+        Assert.False(store.WriteFailing);
+        Assert.Single(log.Warnings);
+
+        using var reader = SqliteKeyStore.Open(SavePath, log.Log);
+        Assert.Equal(3, reader.GetInt("coins"));
+        Assert.Equal("gold", reader.GetString("skin"));
+    }
+
+    [Fact]
+    public void NaNIsRejected()
+    {
+        using var store = Open();
+        Assert.Throws<ArgumentException>(() => store.SetFloat("x", float.NaN));
+        Assert.False(store.HasKey("x"));
+    }
+}

@@ -1,0 +1,97 @@
+using System.IO;
+using Orvinth.Platform.Services;
+using Orvinth.Platform.Tests.Persistence;
+
+namespace Orvinth.Platform.Tests.Services;
+
+public sealed class JsonLinesAnalyticsReporterTests : IDisposable
+{
+    readonly TempFolder folder = new();
+    readonly LogRecorder log = new();
+    DateTime now = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc);
+
+    string FilePath => folder.File("analytics.jsonl");
+
+    public void Dispose()
+    {
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    JsonLinesAnalyticsReporter Reporter() => new(FilePath, log.Log, () => now);
+
+    static KeyValuePair<string, object>[] Params(params (string Key, object Value)[] pairs) =>
+        pairs.Select(p => new KeyValuePair<string, object>(p.Key, p.Value)).ToArray();
+
+    [Fact]
+    public void SentEventsAreAppendedAsLinesInOrderWithTheirParameterOrderAndTypes()
+    {
+        using var reporter = Reporter();
+        reporter.ReportEvent("level_start", Params(("level_number", 1), ("ratio", 0.5f), ("won", true), ("skin", "red \"storm\"")));
+        now = now.AddMilliseconds(1234);
+        reporter.ReportEvent("level_finish", Params(("stars", 3), ("a_first", false)));
+        Assert.False(File.Exists(FilePath), "nothing is written before a send");
+
+        reporter.SendEventsBuffer();
+        reporter.ReportEvent("app_pause", Params());
+        reporter.SendEventsBuffer();
+
+        Assert.Equal(new[]
+        {
+            """{"event":"level_start","time":"2026-03-01T10:00:00.000Z","params":{"level_number":1,"ratio":0.5,"won":true,"skin":"red \"storm\""}}""",
+            """{"event":"level_finish","time":"2026-03-01T10:00:01.234Z","params":{"stars":3,"a_first":false}}""",
+            """{"event":"app_pause","time":"2026-03-01T10:00:01.234Z","params":{}}""",
+        }, File.ReadAllLines(FilePath));
+        Assert.Equal(0, reporter.BufferedCount);
+    }
+
+    public static TheoryData<object?> BadValues => new() { 2.5, 7L, null, new object(), float.NaN, float.PositiveInfinity, (short)3 };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void AValueOfAnotherTypeIsRejectedByName(object? value)
+    {
+        using var reporter = Reporter();
+        var e = Assert.Throws<ArgumentException>(() => reporter.ReportEvent("shop", Params(("coins", 5), ("price", value!))));
+
+        Assert.Contains("'price'", e.Message);
+        Assert.Equal(0, reporter.BufferedCount);
+    }
+
+    [Fact]
+    public void TheBufferIsSentByItselfAtAHundredEventsAndOnDispose()
+    {
+        var reporter = Reporter();
+        for (int i = 0; i < 99; i++) reporter.ReportEvent("tick", Params(("i", i)));
+        Assert.False(File.Exists(FilePath));
+
+        reporter.ReportEvent("tick", Params(("i", 99)));
+        Assert.Equal(100, File.ReadAllLines(FilePath).Length);
+        reporter.ReportEvent("last", Params());
+        reporter.Dispose();
+
+        var lines = File.ReadAllLines(FilePath);
+        Assert.Equal(101, lines.Length);
+        Assert.Contains("\"i\":42", lines[42]);
+        Assert.StartsWith("{\"event\":\"last\"", lines[100]);
+    }
+
+    [Fact]
+    public void AFailedSendWarnsOnceAndKeepsTheEventsForTheNextSend()
+    {
+        using var reporter = Reporter();
+        Directory.CreateDirectory(FilePath);
+        reporter.ReportEvent("a", Params());
+        reporter.SendEventsBuffer();
+        reporter.ReportEvent("b", Params());
+        reporter.SendEventsBuffer();
+
+        Assert.Equal(2, reporter.BufferedCount);
+        Assert.Contains(FilePath, Assert.Single(log.Warnings));
+
+        Directory.Delete(FilePath);
+        reporter.SendEventsBuffer();
+        Assert.Equal(0, reporter.BufferedCount);
+        Assert.Equal(new[] { "a", "b" }, File.ReadAllLines(FilePath).Select(l => l.Split('"')[3]));
+    }
+}
