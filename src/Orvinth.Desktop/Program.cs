@@ -1,1 +1,71 @@
-namespace Orvinth.Desktop; public static class Program { public static int Main(string[] args) => 0; }
+using System.IO;
+using Orvinth.Desktop.CommandLine;
+using Orvinth.Platform.Content;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Persistence;
+
+namespace Orvinth.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var (options, error) = CommandLineParser.TryParse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"orvinth: {error}");
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineParser.Usage);
+            return 0;
+        }
+        Engine? engine = null;
+        try
+        {
+            engine = OrvinthGame.Create(new GameOptions
+            {
+                ContentRoot = options.ContentDirectory ?? DefaultContentRoot(),
+                ContentDisplayName = options.ContentDirectory is null ? "content" : null,
+                DataDirectory = DataFolder.Resolve(options.DataDirectory),
+                Seed = options.Seed,
+                LogToConsole = true,
+                RethrowCallbackErrors = false,
+            });
+            OrvinthGame.Start(engine);
+            return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+        }
+        catch (ContentException e)
+        {
+            engine?.Log.Error(e.Message);
+            Console.Error.WriteLine($"orvinth: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            engine?.Dispose();
+        }
+    }
+
+    static int RunHeadless(Engine engine, CommandLineOptions options)
+    {
+        int frames = options.Frames ?? 0;
+        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Step(1);
+        engine.Log.Info($"Headless run ended after {engine.Time.FrameCount} frames in scene {engine.Scenes.ActiveScene.Name}.");
+        return 0;
+    }
+
+    static int RunWindow(Engine engine, CommandLineOptions options)
+    {
+        throw new NotImplementedException();
+    }
+
+    /// <summary>The content folder shipped next to the program, else the repository's own when run from a checkout.</summary>
+    static string DefaultContentRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        return Directory.Exists(beside) ? beside : Path.Combine(Directory.GetCurrentDirectory(), "content");
+    }
+}

@@ -1,0 +1,16 @@
+namespace Orvinth.Desktop.CommandLine;
+
+/// <summary>What the command line asked for; parsed once at start-up.</summary>
+public sealed record CommandLineOptions
+{
+    public string? DataDirectory { get; init; }
+    public string? ContentDirectory { get; init; }
+    public int Seed { get; init; }
+    public int? Frames { get; init; }
+    public bool Headless { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Orvinth.Desktop.CommandLine;
+
+/// <summary>Reads the command line; any flag it does not know is an error that the caller answers with the usage text and exit code 2.</summary>
+public static class CommandLineParser
+{
+    public const string Usage = """
+        Usage: orvinth [options]
+          --data-dir DIR      where the save, the log and the analytics file live (default: the user's data folder)
+          --content DIR       the content folder (default: the one shipped with the game)
+          --seed N            seed of the game's randomness (default 0)
+          --frames N          quit after N frames
+          --headless          run the same loop without a window, with a fixed frame time, as fast as possible (needs --frames)
+          --window WxH        window size in pixels (default 540x960)
+          --fullscreen        start in fullscreen
+          --screenshot FILE   write the last drawn frame as a PNG
+          --help              show this text
+        """;
+
+    /// <summary>The options, or an error message naming what is wrong.</summary>
+    public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--data-dir":
+                    o = o with { DataDirectory = Value() ?? throw new ParseError("--data-dir needs a folder") }; break;
+                case "--content":
+                    o = o with { ContentDirectory = Value() ?? throw new ParseError("--content needs a folder") }; break;
+                case "--seed":
+                    o = o with { Seed = Int(Value(), flag, allowNegative: true) }; break;
+                case "--frames":
+                    o = o with { Frames = Int(Value(), flag, allowNegative: false) }; break;
+                case "--headless":
+                    o = o with { Headless = true }; break;
+                case "--window":
+                    var (w, h) = Size(Value());
+                    o = o with { WindowWidth = w, WindowHeight = h }; break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true }; break;
+                case "--screenshot":
+                    o = o with { ScreenshotPath = Value() ?? throw new ParseError("--screenshot needs a file name") }; break;
+                case "--help" or "-h":
+                    o = o with { ShowHelp = true }; break;
+                default:
+                    return (null, $"unknown option '{flag}'");
+            }
+        }
+        if (o.Headless && o.Frames is null) return (null, "--headless needs --frames N, or it would never end");
+        return (o, null);
+    }
+
+    static int Int(string? text, string flag, bool allowNegative)
+    {
+        if (text is null || !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || (!allowNegative && n < 0))
+            throw new ParseError($"{flag} needs a {(allowNegative ? "" : "non-negative ")}whole number");
+        return n;
+    }
+
+    static (int, int) Size(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is { Length: 2 } && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 200 && h >= 200 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new ParseError("--window needs a size like 540x960 (200 to 16384 pixels a side)");
+    }
+
+    sealed class ParseError(string message) : Exception(message);
+
+    /// <summary>Parse, turning a bad value into the same error result as an unknown flag.</summary>
+    public static (CommandLineOptions? Options, string? Error) TryParse(IReadOnlyList<string> args)
+    {
+        try { return Parse(args); }
+        catch (ParseError e) { return (null, e.Message); }
+    }
+}
