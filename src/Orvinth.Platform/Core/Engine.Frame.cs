@@ -9,8 +9,9 @@ public sealed partial class Engine
     {
         MakeCurrent();
 
-        // 1. Input for this frame has been fed by the host before this call.
+        // 1. Input for this frame has been fed by the host before this call: latch it; the UI handles the pointer.
         Time.BeginFrame(unscaledSeconds);
+        ReadInput();
 
         // 2. Fixed steps on scaled time. At most MaxFixedStepsPerFrame: after a long stall the rest is
         //    dropped rather than owed, to avoid getting stuck in debt forever.
