@@ -14,7 +14,10 @@ namespace Orvinth.Platform.Content;
 /// </remarks>
 internal static class ValueReader
 {
-    static readonly Dictionary<(Type, bool), Dictionary<string, FieldInfo>> fieldCache = new();
+    static readonly Dictionary<(Type, bool), Dictionary<string, Member>> memberCache = new();
+
+    /// <summary>A settable field, or (in records) a property with a setter or an init accessor.</summary>
+    readonly record struct Member(Type Type, Action<object, object?> Set);
 
     public static object ReadRecord(JsonElement e, Type type, string path, ReadContext ctx)
     {
@@ -37,16 +40,15 @@ internal static class ValueReader
     /// <summary>Sets the fields named in <paramref name="obj"/> on <paramref name="target"/>; keys in <paramref name="skip"/> belong to the caller.</summary>
     public static void SetFields(object target, JsonElement obj, string path, ReadContext ctx, bool componentMode, HashSet<string>? skip)
     {
-        var fields = FieldsOf(target.GetType(), componentMode);
+        var members = MembersOf(target.GetType(), componentMode);
         foreach (var prop in obj.EnumerateObject())
         {
             if (skip is not null && skip.Contains(prop.Name)) continue;
             var location = Join(path, prop.Name);
-            if (!fields.TryGetValue(prop.Name, out var field))
-                throw ctx.Error(location, $"{target.GetType().Name} has no field '{prop.Name}'" + Suggest(fields.Keys));
-            var f = field;
-            var value = Read(prop.Value, f.FieldType, location, ctx, v => f.SetValue(target, v));
-            if (!IsDeferred(prop.Value)) f.SetValue(target, value);
+            if (!members.TryGetValue(prop.Name, out var member))
+                throw ctx.Error(location, $"{target.GetType().Name} has no field '{prop.Name}'" + Suggest(members.Keys));
+            var value = Read(prop.Value, member.Type, location, ctx, v => member.Set(target, v));
+            if (!IsDeferred(prop.Value)) member.Set(target, value);
         }
     }
 
@@ -241,21 +243,32 @@ internal static class ValueReader
         return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Expected(ctx, Join(path, key), "a string", v);
     }
 
-    static Dictionary<string, FieldInfo> FieldsOf(Type type, bool componentMode)
+    static Dictionary<string, Member> MembersOf(Type type, bool componentMode)
     {
-        lock (fieldCache)
+        lock (memberCache)
         {
-            if (fieldCache.TryGetValue((type, componentMode), out var map)) return map;
-            map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+            if (memberCache.TryGetValue((type, componentMode), out var map)) return map;
+            map = new Dictionary<string, Member>(StringComparer.Ordinal);
             for (var t = type; t is not null && t != typeof(object) && t != typeof(Component); t = t.BaseType)
+            {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsInitOnly || f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.Name.Contains('<')) continue;
                     if (componentMode && !f.IsPublic && !f.IsDefined(typeof(AuthoredAttribute))) continue;
                     if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    map.TryAdd(f.Name, f);
+                    var field = f;
+                    map.TryAdd(f.Name, new Member(f.FieldType, (o, v) => field.SetValue(o, v)));
                 }
-            fieldCache[(type, componentMode)] = map;
+                if (componentMode) continue;
+                foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                {
+                    var setter = p.GetSetMethod();
+                    if (setter is null || p.GetIndexParameters().Length > 0) continue;
+                    var property = p;
+                    map.TryAdd(p.Name, new Member(p.PropertyType, (o, v) => property.SetValue(o, v)));
+                }
+            }
+            memberCache[(type, componentMode)] = map;
             return map;
         }
     }

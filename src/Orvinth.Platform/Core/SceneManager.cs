@@ -27,7 +27,7 @@ public sealed class SceneManager
     public int SceneCount => source?.SceneCount ?? 0;
 
     /// <summary>Objects built per frame by an asynchronous load.</summary>
-    public int AsyncUnitsPerFrame { get; set; } = 400;
+    public int AsyncUnitsPerFrame { get; set; } = 64;
 
     /// <summary>Raised after a scene has been activated, with the new active scene.</summary>
     public event Action<Scene>? SceneActivated;

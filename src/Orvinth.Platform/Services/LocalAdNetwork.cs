@@ -126,8 +126,8 @@ public sealed class LocalAdNetwork : IAdMediation
 
     public void ShowBanner(string adUnitId)
     {
+        // Asked before the banner exists (the game scene may start before the SDK is ready): nothing to show yet.
         if (BannerUnitId == adUnitId) BannerVisible = true;
-        else log.Warning($"Banner '{adUnitId}' shown before it was created.");
     }
 
     /// <summary>Advances latencies and countdowns by real seconds and raises the answers that are due.</summary>
