@@ -39,7 +39,6 @@ public static class Program
         }
         catch (ContentException e)
         {
-            engine?.Log.Error(e.Message);
             Console.Error.WriteLine($"orvinth: {e.Message}");
             return 1;
         }
