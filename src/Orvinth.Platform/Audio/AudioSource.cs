@@ -1,0 +1,54 @@
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Platform.Audio;
+
+/// <summary>Plays sounds from an object: its own clip (once or looping) and any number of overlapping one-shots.</summary>
+/// <remarks>
+/// <see cref="Play"/> starts the clip from the beginning, cutting off its previous play; one-shots are not cut off.
+/// <see cref="IsPlaying"/> is about the clip started by <see cref="Play"/>. Switching the source off or destroying it
+/// stops all of its sounds. <c>volume</c> may change while a sound plays and is heard at once.
+/// </remarks>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public bool loop;
+    public float volume = 1f;
+    /// <summary>Start <see cref="clip"/> whenever the source is switched on.</summary>
+    public bool playOnEnable;
+
+    AudioVoice? main;
+
+    public bool IsPlaying => main is not null && main.IsPlayingAt(Engine.Audio.Now);
+
+    public void Play()
+    {
+        Stop();
+        if (clip is null || !IsActiveAndEnabled) return;
+        main = Engine.Audio.Start(clip, this, loop, 1f, oneShot: false);
+    }
+
+    public void Stop()
+    {
+        if (main is null) return;
+        Engine.Audio.Stop(main);
+        main = null;
+    }
+
+    /// <summary>Plays <paramref name="oneShotClip"/> once at <paramref name="volumeScale"/> times the source's volume, over whatever else plays.</summary>
+    public void PlayOneShot(AudioClip oneShotClip, float volumeScale = 1f)
+    {
+        if (!IsActiveAndEnabled) return;
+        Engine.Audio.Start(oneShotClip, this, loop: false, volumeScale, oneShot: true);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (playOnEnable) Play();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        Engine.Audio.StopSource(this);
+        main = null;
+    }
+}

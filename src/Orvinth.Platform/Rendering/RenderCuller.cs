@@ -1,0 +1,38 @@
+namespace Orvinth.Platform.Rendering;
+
+/// <summary>Finds the renderers inside a camera's view volume and reports the changes of visibility.</summary>
+/// <remarks>
+/// One pass per drawn frame: every renderer of the engine that is shown and has something to draw is tested by its
+/// world box against the frustum; the visible ones are listed in registration order. Visibility changes are reported
+/// through <see cref="RenderVisibility.Report"/> after the pass, so callbacks never disturb it; renderers switched
+/// off since the last pass while in view are reported out of view. Allocates nothing once its lists have grown.
+/// </remarks>
+public sealed class RenderCuller
+{
+    readonly List<MeshRenderer> changed = new();
+    readonly List<MeshRenderer> left = new();
+
+    /// <summary>Fills <paramref name="visible"/> with the renderers in view and returns their number.</summary>
+    public int Cull(RenderingState state, in Frustum frustum, List<MeshRenderer> visible)
+    {
+        visible.Clear();
+        changed.Clear();
+        var renderers = state.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            bool inView = false;
+            if (r.visible && (r.mergedMesh is null || r.mergedMesh.Boxes.Count > 0))
+            {
+                r.RefreshBounds();
+                inView = frustum.IntersectsBox(r.WorldBoundsCenter, r.WorldBoundsExtents);
+            }
+            if (inView) visible.Add(r);
+            if (inView != r.IsVisible) changed.Add(r);
+        }
+        state.TakeRemovedWhileVisible(left);
+        foreach (var r in left) RenderVisibility.Report(r, false);
+        foreach (var r in changed) RenderVisibility.Report(r, !r.IsVisible);
+        return visible.Count;
+    }
+}

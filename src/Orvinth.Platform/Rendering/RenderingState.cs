@@ -1,0 +1,86 @@
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Platform.Rendering;
+
+/// <summary>What one engine draws: its cameras, lights, renderers and lines, the ambient colour, fog and blob shadows.</summary>
+/// <remarks>
+/// Components add themselves when they go live and leave when switched off or destroyed, so the host reads these
+/// lists every frame without searching the scene. Everything here belongs to the engine's thread.
+/// </remarks>
+public sealed class RenderingState
+{
+    readonly List<Camera> cameras = new();
+    readonly List<Light> lights = new();
+    readonly List<MeshRenderer> renderers = new();
+    readonly List<LineRenderer> lines = new();
+    readonly List<MeshRenderer> removedWhileVisible = new();
+    readonly PhysicsStepTimer physicsTimer;
+
+    internal RenderingState(Engine engine) => physicsTimer = new PhysicsStepTimer(engine);
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<LineRenderer> Lines => lines;
+
+    /// <summary>The enabled camera marked main; else the first camera enabled; null when there is none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras) if (c.isMain) return c;
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>The first enabled light.</summary>
+    public Light? MainLight => lights.Count > 0 ? lights[0] : null;
+
+    /// <summary>Light every surface gets from all around, whatever faces the sun.</summary>
+    public Vector4 AmbientColor { get; set; } = new(0.45f, 0.5f, 0.58f, 1f);
+
+    public FogSettings Fog { get; } = new();
+
+    public BlobShadowSettings Shadows { get; } = new();
+
+    /// <summary>Real milliseconds the physics-step handlers took in the frame before the last <see cref="BeginFrameTiming"/>; null when none are hooked in.</summary>
+    public double? PhysicsMilliseconds => physicsTimer.LastMilliseconds;
+
+    /// <summary>Called by the host once before each frame whose physics time it shows.</summary>
+    public void BeginFrameTiming() => physicsTimer.BeginFrame();
+
+    internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(LineRenderer l) { if (!lines.Contains(l)) lines.Add(l); }
+    internal void Remove(LineRenderer l) => lines.Remove(l);
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.RegistrySlot >= 0) return;
+        r.RegistrySlot = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int slot = r.RegistrySlot;
+        if (slot < 0) return;
+        int last = renderers.Count - 1;
+        var moved = renderers[last];
+        renderers[slot] = moved;
+        moved.RegistrySlot = slot;
+        renderers.RemoveAt(last);
+        r.RegistrySlot = -1;
+        if (r.IsVisible) removedWhileVisible.Add(r);
+    }
+
+    /// <summary>Moves the renderers that left while in view, and have not come back, into <paramref name="into"/>.</summary>
+    internal void TakeRemovedWhileVisible(List<MeshRenderer> into)
+    {
+        into.Clear();
+        foreach (var r in removedWhileVisible) if (r.RegistrySlot < 0 && !into.Contains(r)) into.Add(r);
+        removedWhileVisible.Clear();
+    }
+}
