@@ -24,13 +24,13 @@ public class ThumbStickTests
     {
         var (ui, stick, _) = Setup();
         using var _ = ui;
-        Assert.False(stick.baseImage!.GameObject.ActiveSelf);
+        Assert.False(stick.baseImage!.Enabled);
 
         ui.PointerDown(new Vector2(100, 700));
 
         Assert.True(stick.IsTouched);
         Assert.True(stick.IsActive);
-        Assert.True(stick.baseImage.GameObject.ActiveInHierarchy);
+        Assert.True(stick.baseImage.IsActiveAndEnabled && stick.knobImage!.IsActiveAndEnabled);
         Assert.Equal(new Vector2(100, 700), stick.baseImage.RectTransform!.ScreenRect.Center);
         Assert.Equal(new Vector2(200, 520), stick.TouchOrigin);
 
@@ -38,7 +38,7 @@ public class ThumbStickTests
         Assert.False(stick.IsTouched);
         Assert.False(stick.IsActive);
         Assert.Equal(Vector2.Zero, stick.Value);
-        Assert.False(stick.baseImage.GameObject.ActiveSelf);
+        Assert.False(stick.baseImage.Enabled);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class ThumbStickTests
 
         Assert.False(stick.IsTouched);
         Assert.False(stick.IsActive);
-        Assert.False(stick.baseImage!.GameObject.ActiveSelf);
+        Assert.False(stick.baseImage!.Enabled);
     }
 
     // Drag in screen pixels (y down) → value (y up), knobRange 100 canvas units = 50 pixels.
@@ -99,7 +99,7 @@ public class ThumbStickTests
         Assert.Equal(x, stick.Value.X, 3);
         Assert.Equal(y, stick.Value.Y, 3);
         Assert.Equal(x != 0f || y != 0f, stick.IsActive);
-        Assert.False(stick.baseImage!.GameObject.ActiveSelf);
+        Assert.False(stick.baseImage!.Enabled);
 
         foreach (var k in keys) ui.Engine.Input.SetKey(k, false);
         ui.Engine.Step();
