@@ -7,7 +7,7 @@ namespace Orvinth.Platform.Input;
 /// <remarks>
 /// <para>The stick's own <see cref="RectTransform"/> is the area where a press may start; a press there grabs the stick
 /// only when no other UI is under the pointer (a press on a button never does) and the stick's canvas groups are
-/// interactable. The base ring appears centred on the press; the knob is moved by the drag, at most
+/// interactable. The base ring appears (its image is enabled) centred on the press; the knob is moved by the drag, at most
 /// <see cref="knobRange"/> canvas units from the centre. Release hides both.</para>
 /// <para><see cref="Value"/> is x right, y up, of length at most 1: the drag offset ÷ <see cref="knobRange"/> while touched;
 /// otherwise the WASD/arrow keys' direction (normalised), otherwise the gamepad's left stick once past
@@ -142,8 +142,8 @@ public sealed class ThumbStick : Component
 
     void ShowVisuals(bool shown)
     {
-        baseImage?.GameObject.SetActive(shown);
-        if (knobImage is not null && knobImage.GameObject != baseImage?.GameObject) knobImage.GameObject.SetActive(shown);
+        if (baseImage is not null) baseImage.Enabled = shown;
+        if (knobImage is not null) knobImage.Enabled = shown;
     }
 
     Image MakeImage(string name, Transform parent, Sprite sprite)
