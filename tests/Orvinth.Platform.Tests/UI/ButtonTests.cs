@@ -112,7 +112,7 @@ public class ButtonTests
         var (ui, button, _) = Setup();
         using var __ = ui;
         var target = button.GameObject.AddComponent<ClickTarget>();
-        button.onClick.Add(new Core.PersistentCall(target, typeof(ClickTarget).GetMethod(nameof(ClickTarget.Hit))!));
+        button.onClick.Add(new Orvinth.Platform.Core.PersistentCall(target, typeof(ClickTarget).GetMethod(nameof(ClickTarget.Hit))!));
 
         ui.PointerDown(OnButton);
         ui.PointerUp(OnButton);
@@ -120,7 +120,7 @@ public class ButtonTests
         Assert.Equal(1, target.Hits);
     }
 
-    public sealed class ClickTarget : Core.Component
+    public sealed class ClickTarget : Orvinth.Platform.Core.Component
     {
         public int Hits;
         public void Hit() => Hits++;

@@ -4,7 +4,7 @@ namespace Orvinth.Platform.Tests.UI;
 
 public class UIViewTests
 {
-    static (UiFixture ui, UIView view, Core.GameObject content) Setup()
+    static (UiFixture ui, UIView view, Orvinth.Platform.Core.GameObject content) Setup()
     {
         var ui = new UiFixture();
         var holder = ui.Engine.CreateObject("Holder", ui.Root, underConstruction: true);
