@@ -139,7 +139,7 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
         {
             Width = width;
             Height = height;
-            Unit = MathF.Max(0.5f, MathF.Min(width / 540f, height / 960f) * 1.4f);
+            Unit = MathF.Max(0.5f, MathF.Min(width / 540f, height / 960f));
             float w = 380f * Unit, h = 330f * Unit;
             Panel = new UIRect(0.5f * (width - w), 0.5f * (height - h), w, h);
         }

@@ -127,7 +127,7 @@ internal static class UiShapeShader
             else if (shape == 7)
             {
                 d = 1e9;
-                vec3 bars[5] = vec3[5](vec3(0.0, 0.72, 0.9), vec3(0.1, 0.36, 0.68), vec3(-0.04, 0.0, 0.48), vec3(0.1, -0.36, 0.3), vec3(0.02, -0.7, 0.14));
+                vec3 bars[5] = vec3[5](vec3(0.0, 0.72, 0.82), vec3(0.08, 0.36, 0.64), vec3(-0.04, 0.0, 0.46), vec3(0.08, -0.36, 0.3), vec3(0.02, -0.7, 0.14));
                 for (int i = 0; i < 5; i++)
                 {
                     vec3 b = bars[i];
