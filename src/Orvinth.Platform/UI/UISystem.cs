@@ -123,6 +123,10 @@ public sealed class UISystem
         if (pressed is { Exists: false }) pressed = null;
         hovered = input.PointerPresent ? over : null;
 
+        // Released and pressed again since the last frame while held now: the release came first.
+        bool releaseFirst = input.PointerReleased && input.PointerHeld;
+        if (releaseFirst) ReleasePointer(over, clickable: true);
+
         if (input.PointerPressed)
         {
             if (over is not null)
@@ -133,24 +137,24 @@ public sealed class UISystem
         }
         pressedOver = pressed is not null && over == pressed;
 
-        if (input.PointerReleased || !input.PointerHeld)
-        {
-            var released = pressed;
-            pressed = null;
-            pressedOver = false;
-            foreach (var s in sticks) s.Release();
-            if (input.PointerReleased && released is not null && released == over && released.IsInteractable)
-            {
-                try { released.onClick.Invoke(); }
-                catch (Exception e) { engine.ReportCallbackError(released, "click", e); }
-            }
-        }
+        if (!input.PointerHeld) ReleasePointer(over, clickable: input.PointerReleased);
         else
         {
             foreach (var s in sticks) s.Drag(position);
         }
 
         for (int i = 0; i < sticks.Count; i++) sticks[i].ReadDevices(input);
+    }
+
+    void ReleasePointer(Button? over, bool clickable)
+    {
+        var released = pressed;
+        pressed = null;
+        pressedOver = false;
+        foreach (var s in sticks) s.Release();
+        if (!clickable || released is null || released != over || !released.IsInteractable) return;
+        try { released.onClick.Invoke(); }
+        catch (Exception e) { engine.ReportCallbackError(released, "click", e); }
     }
 
     void TryGrabStick(Vector2 position, GameObject? top)

@@ -57,6 +57,25 @@ public class ThumbStickTests
         Assert.False(stick.baseImage!.Enabled);
     }
 
+    [Fact]
+    public void A_release_on_a_button_and_a_new_press_between_two_frames_grab_the_stick_at_the_new_place()
+    {
+        var (ui, stick, button) = Setup();
+        using var _ = ui;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        ui.PointerDown(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+
+        ui.Engine.Input.SetPointer(button.GetComponent<RectTransform>()!.ScreenRect.Center, false);
+        ui.Engine.Input.SetPointer(new Vector2(200, 600), true);
+        ui.Engine.Step();
+
+        Assert.True(stick.IsTouched);
+        Assert.Null(ui.Engine.UI.PressedButton);
+        Assert.Equal(0, clicks);
+        Assert.Equal(new Vector2(200, 600), stick.baseImage!.RectTransform!.ScreenRect.Center);
+    }
+
     // Drag in screen pixels (y down) → value (y up), knobRange 100 canvas units = 50 pixels.
     [Theory]
     [InlineData(5f, 0f, 0.1f, 0f, false)]

@@ -1,0 +1,164 @@
+using Orvinth.Desktop.Window;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.UI;
+using Raylib_cs;
+
+namespace Orvinth.Desktop.UI;
+
+/// <summary>Esc or the gamepad's start button holds the game still under a dimmed screen with Resume and Quit.</summary>
+/// <remarks>
+/// <para>While <see cref="IsPaused"/> the window draws but runs no engine frame, so game time simply stops; the time
+/// scale is never touched. Pausing is decided in <see cref="BeforeFrame"/>, before this window iteration's frame, so the
+/// key that paused never reaches the game; resuming is decided in <see cref="Draw"/>, after every layer has read input,
+/// and everything pressed while paused is forgotten (<c>engine.Input.Resync</c>) so that no click falls through.</para>
+/// <para>Mouse: hover and click a button. Keys: up/down (or W/S) choose, Enter or Space press, Esc resumes. Gamepad:
+/// d-pad chooses, the bottom face button presses, start or the right face button resumes. Quit calls
+/// <see cref="Engine.Quit"/>. Raylib's own exit on Esc is switched off on the first frame. Place it last among the layers.</para>
+/// </remarks>
+public sealed class PauseOverlay : IFrameLayer, IPauseSource
+{
+    static readonly string[] Labels = { "Resume", "Quit" };
+
+    readonly UiPainter painter;
+    bool exitKeyCleared, pausedThisIteration;
+    int focus, pressed = -1;
+
+    public PauseOverlay(UiRenderer ui) => painter = ui.Painter;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Pauses as Esc would (the window may call it when it loses focus).</summary>
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        focus = 0;
+        pressed = -1;
+    }
+
+    public void Resume() => IsPaused = false;
+
+    public void BeforeFrame(Engine engine)
+    {
+        if (!exitKeyCleared)
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            exitKeyCleared = true;
+        }
+        pausedThisIteration = false;
+        if (!IsPaused && (Raylib.IsKeyPressed(KeyboardKey.Escape) || StartPressed()))
+        {
+            Pause();
+            pausedThisIteration = true;
+        }
+    }
+
+    public void Draw(Engine engine)
+    {
+        if (!IsPaused) return;
+        painter.EnsureLoaded(engine.Log);
+        var layout = new OverlayLayout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!pausedThisIteration) HandleInput(engine, layout);
+        engine.Input.Resync();
+        if (IsPaused) DrawOverlay(layout);
+    }
+
+    void HandleInput(Engine engine, in OverlayLayout layout)
+    {
+        var mouse = Raylib.GetMousePosition();
+        int over = layout.ButtonAt(mouse);
+        if (over >= 0 && Raylib.GetMouseDelta() != Vector2.Zero) focus = over;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressed = over;
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            int was = pressed;
+            pressed = -1;
+            if (was >= 0 && was == over) { Activate(engine, was); return; }
+        }
+
+        if (KeyOrPad(KeyboardKey.Up, KeyboardKey.W, GamepadButton.LeftFaceUp)) focus = 0;
+        if (KeyOrPad(KeyboardKey.Down, KeyboardKey.S, GamepadButton.LeftFaceDown)) focus = 1;
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) focus = 1 - focus;
+        if (KeyOrPad(KeyboardKey.Enter, KeyboardKey.Space, GamepadButton.RightFaceDown) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            Activate(engine, focus);
+        else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || StartPressed() || PadPressed(GamepadButton.RightFaceRight))
+            IsPaused = false;
+    }
+
+    void Activate(Engine engine, int button)
+    {
+        IsPaused = false;
+        if (button == 1) engine.Quit();
+    }
+
+    void DrawOverlay(in OverlayLayout layout)
+    {
+        float u = layout.Unit;
+        painter.DrawShape(new UIRect(0, 0, layout.Width, layout.Height), SpriteShape.RoundedRect, 0f, 0f, new Vector4(0f, 0f, 0f, 0.6f));
+        painter.DrawShape(layout.Panel, SpriteShape.RoundedRect, 28f * u, 0f, new Vector4(0.11f, 0.13f, 0.2f, 0.97f));
+        DrawCentred("Paused", new Vector2(layout.Panel.Center.X, layout.Panel.Y + 62f * u), 46f * u, Vector4.One);
+
+        var mouse = Raylib.GetMousePosition();
+        for (int i = 0; i < Labels.Length; i++)
+        {
+            var r = layout.Button(i);
+            bool down = pressed == i && layout.ButtonAt(mouse) == i && Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool focused = focus == i;
+            var fill = i == 0 ? new Vector4(0.24f, 0.72f, 0.4f, 1f) : new Vector4(0.86f, 0.32f, 0.3f, 1f);
+            if (down) { fill *= new Vector4(0.78f, 0.78f, 0.78f, 1f); r = Shrink(r, 0.95f); }
+            else if (!focused) fill *= new Vector4(0.82f, 0.82f, 0.82f, 1f);
+            if (focused) painter.DrawShape(Grow(r, 5f * u), SpriteShape.RoundedRect, 22f * u, 0f, new Vector4(1f, 1f, 1f, 0.9f));
+            painter.DrawShape(r, SpriteShape.RoundedRect, 18f * u, 0f, fill);
+            DrawCentred(Labels[i], r.Center, (down ? 30f * 0.95f : 30f) * u, Vector4.One);
+        }
+        painter.Flush();
+    }
+
+    void DrawCentred(string text, Vector2 centre, float pixelSize, Vector4 color)
+    {
+        float width = painter.MeasureText(text, pixelSize);
+        painter.DrawText(text, new Vector2(centre.X - 0.5f * width, centre.Y - 0.5f * pixelSize), pixelSize, color);
+    }
+
+    static UIRect Shrink(UIRect r, float k) => new(r.Center.X - 0.5f * k * r.Width, r.Center.Y - 0.5f * k * r.Height, k * r.Width, k * r.Height);
+
+    static UIRect Grow(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    static bool KeyOrPad(KeyboardKey a, KeyboardKey b, GamepadButton pad) => Raylib.IsKeyPressed(a) || Raylib.IsKeyPressed(b) || PadPressed(pad);
+
+    static bool StartPressed() => PadPressed(GamepadButton.MiddleRight);
+
+    static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
+
+    public void Dispose() { }
+
+    /// <summary>The overlay's boxes in pixels for a screen size; sized from a 540-pixel-wide portrait screen.</summary>
+    readonly struct OverlayLayout
+    {
+        public OverlayLayout(int width, int height)
+        {
+            Width = width;
+            Height = height;
+            Unit = MathF.Max(0.5f, MathF.Min(width / 540f, height / 960f));
+            float w = 380f * Unit, h = 330f * Unit;
+            Panel = new UIRect(0.5f * (width - w), 0.5f * (height - h), w, h);
+        }
+
+        public float Width { get; }
+        public float Height { get; }
+        public float Unit { get; }
+        public UIRect Panel { get; }
+
+        public UIRect Button(int index)
+        {
+            float w = 270f * Unit, h = 70f * Unit;
+            return new UIRect(Panel.Center.X - 0.5f * w, Panel.Y + (130f + index * 95f) * Unit, w, h);
+        }
+
+        public int ButtonAt(Vector2 point)
+        {
+            for (int i = 0; i < Labels.Length; i++) if (Button(i).Contains(point)) return i;
+            return -1;
+        }
+    }
+}
