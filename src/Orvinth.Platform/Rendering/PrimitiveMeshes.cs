@@ -138,7 +138,7 @@ public static class PrimitiveMeshes
         for (int i = 0; i < Slices; i++)
         {
             int b0 = start + i * 2, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
-            if (topRadius > 0f) AddOutwardByNormals(b, b0, t0, b1);
+            AddOutwardByNormals(b, b0, t0, b1);
             AddOutwardByNormals(b, b1, t0, t1);
         }
     }

@@ -1,0 +1,122 @@
+using Orvinth.Desktop.Window;
+using Orvinth.Platform.Audio;
+using Orvinth.Platform.Core;
+using Raylib_cs;
+
+namespace Orvinth.Desktop.Audio;
+
+/// <summary>Plays the engine's audio model on the sound device: one-shots overlapping, looping voices, volume and mute.</summary>
+/// <remarks>
+/// A frame layer: the device opens at the first frame; every draw step, each voice of <see cref="AudioState.Voices"/>
+/// that is new is started, each that has left is stopped, and volumes follow their sources. Clips are loaded on first
+/// play and kept until disposal. With no sound device the game runs silently; one log line says so.
+/// </remarks>
+public sealed class DesktopAudio : IFrameLayer
+{
+    sealed class Playing
+    {
+        public AudioVoice? Voice;
+        public ClipSounds? Sounds;
+        public int SoundIndex;
+        public LoopStream? Loop;
+        public int Seen;
+        public float Volume = -1f;
+    }
+
+    readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<long, Playing> playing = new();
+    readonly List<long> ended = new();
+    readonly Stack<Playing> spare = new();
+    bool opened, tried;
+    float appliedMaster = -1f;
+    int frame;
+
+    /// <summary>True once the sound device is open and working.</summary>
+    public bool DeviceReady => opened;
+
+    public void BeforeFrame(Engine engine)
+    {
+        if (tried) return;
+        tried = true;
+        Raylib.SetAudioStreamBufferSizeDefault(LoopStream.BufferFrames);
+        Raylib.InitAudioDevice();
+        opened = Raylib.IsAudioDeviceReady();
+        if (!opened) engine.Log.Warning("No sound device: the game runs without sound.");
+    }
+
+    public void Draw(Engine engine)
+    {
+        if (!opened) return;
+        var audio = engine.Audio;
+        float master = audio.Mute ? 0f : Math.Clamp(audio.MasterVolume, 0f, 1f);
+        if (master != appliedMaster)
+        {
+            appliedMaster = master;
+            Raylib.SetMasterVolume(master);
+        }
+
+        frame++;
+        var voices = audio.Voices;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (!playing.TryGetValue(v.Id, out var p))
+            {
+                p = Start(v);
+                playing[v.Id] = p;
+            }
+            p.Seen = frame;
+            float volume = v.Volume;
+            if (volume != p.Volume)
+            {
+                p.Volume = volume;
+                if (p.Loop is not null) Raylib.SetAudioStreamVolume(p.Loop.Stream, volume);
+                else p.Sounds!.SetVolume(p.SoundIndex, p, volume);
+            }
+            p.Loop?.Feed();
+        }
+
+        ended.Clear();
+        foreach (var (id, p) in playing) if (p.Seen != frame) ended.Add(id);
+        foreach (long id in ended)
+        {
+            var p = playing[id];
+            playing.Remove(id);
+            if (p.Loop is not null) p.Loop.Dispose();
+            else if (p.Voice!.Stopped) p.Sounds!.Stop(p.SoundIndex, p);
+            else p.Sounds!.Release(p.SoundIndex, p);
+            p.Loop = null;
+            p.Sounds = null;
+            p.Voice = null;
+            spare.Push(p);
+        }
+    }
+
+    Playing Start(AudioVoice v)
+    {
+        var p = spare.Count > 0 ? spare.Pop() : new Playing();
+        p.Voice = v;
+        p.Volume = v.Volume;
+        if (v.Loop)
+        {
+            p.Loop = new LoopStream(v.Clip);
+            Raylib.SetAudioStreamVolume(p.Loop.Stream, p.Volume);
+            return p;
+        }
+        if (!clips.TryGetValue(v.Clip, out var sounds)) clips[v.Clip] = sounds = new ClipSounds(v.Clip);
+        p.Sounds = sounds;
+        p.SoundIndex = sounds.Play(p, p.Volume);
+        return p;
+    }
+
+    public void Dispose()
+    {
+        if (!opened) return;
+        foreach (var p in playing.Values) p.Loop?.Dispose();
+        playing.Clear();
+        foreach (var c in clips.Values) c.Dispose();
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+        opened = false;
+    }
+}

@@ -1,0 +1,352 @@
+using System.Diagnostics;
+using Orvinth.Desktop.Window;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Rendering;
+using Raylib_cs;
+using Material = Orvinth.Platform.Rendering.Material;
+
+namespace Orvinth.Desktop.Rendering;
+
+/// <summary>Draws the engine's loaded scenes from the main camera: lit shapes, merged meshes, blob shadows, transparent things and lines.</summary>
+/// <remarks>
+/// Every frame: the background, then the culling pass (which also reports visibility changes to the objects), then
+/// solid shapes drawn instanced, one call per shape and emission; solid merged meshes, one call per chunk; the blob
+/// shadows as one instanced call; and last the transparent renderers and lines, farthest first, runs of one shape
+/// sharing a call. F3 shows the frame-time panel. GPU resources are made on the first frame with a window and
+/// released on <see cref="Dispose"/>, which must happen before the window closes. Nothing is allocated per frame
+/// once the lists have grown to the scene.
+/// </remarks>
+public sealed class SceneRenderer : IFrameLayer
+{
+    static readonly MeshKind[] Kinds = Enum.GetValues<MeshKind>();
+    static readonly Material FallbackMaterial = new();
+
+    readonly RenderCuller culler = new();
+    readonly List<MeshRenderer> visible = new();
+    readonly List<InstanceBatch> batches = new();
+    readonly List<MeshRenderer> merged = new();
+    readonly InstanceBatch shadows = new(MeshKind.Plane, Vector3.Zero);
+    readonly InstanceBatch run = new(MeshKind.Box, Vector3.Zero);
+    readonly MergedMeshCache mergedCache = new();
+    readonly FrameTimeOverlay overlay = new();
+    readonly double[] frameTimes = new double[30];
+    TransparentItem[] transparent = new TransparentItem[64];
+    float[] transparentKeys = new float[64];
+    int transparentCount;
+    int batchCount;
+    int lastBatch;
+    int frameTimeIndex, frameTimeCount;
+    long frameStart, drawStart;
+    double lastUpdateMs;
+
+    SceneShaders? shaders;
+    Mesh[] kindMeshes = Array.Empty<Mesh>();
+    int[] kindTriangles = Array.Empty<int>();
+    Mesh disc;
+    int discTriangles;
+    bool gpuFailed;
+
+    public SceneRenderer(bool showOverlay = false) => OverlayVisible = showOverlay;
+
+    public RenderStats Stats { get; } = new();
+
+    public bool OverlayVisible { get; set; }
+
+    public void BeforeFrame(Engine engine)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (frameStart != 0)
+        {
+            frameTimes[frameTimeIndex] = (now - frameStart) * 1000.0 / Stopwatch.Frequency;
+            frameTimeIndex = (frameTimeIndex + 1) % frameTimes.Length;
+            frameTimeCount = Math.Min(frameTimeCount + 1, frameTimes.Length);
+            double sum = 0;
+            for (int i = 0; i < frameTimeCount; i++) sum += frameTimes[i];
+            Stats.FrameMilliseconds = sum / frameTimeCount;
+        }
+        frameStart = now;
+        engine.Rendering.BeginFrameTiming();
+        Stats.PhysicsMilliseconds = engine.Rendering.PhysicsMilliseconds;
+        Stats.UpdateMilliseconds = lastUpdateMs;
+        lastUpdateMs = 0;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) OverlayVisible = !OverlayVisible;
+    }
+
+    public void Draw(Engine engine)
+    {
+        drawStart = Stopwatch.GetTimestamp();
+        if (frameStart != 0) lastUpdateMs = (drawStart - frameStart) * 1000.0 / Stopwatch.Frequency;
+        Stats.BeginScene();
+        if (!EnsureGpu(engine))
+        {
+            Raylib.ClearBackground(new Color(24, 26, 32, 255));
+            return;
+        }
+        mergedCache.BeginFrame();
+        var state = engine.Rendering;
+        var camera = state.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new Color(24, 26, 32, 255));
+            FinishDraw();
+            return;
+        }
+
+        DrawBackground(camera);
+        float aspect = camera.Aspect;
+        var frustum = Frustum.FromViewProjection(camera.ViewMatrix * camera.GetProjectionMatrix(aspect));
+        Stats.Renderers = state.Renderers.Count;
+        Stats.VisibleRenderers = culler.Cull(state, frustum, visible);
+        var cameraPosition = camera.Transform.Position;
+        Collect(state, cameraPosition);
+
+        RaylibSpace.BeginWorld(camera, aspect);
+        SetFrameUniforms(state, cameraPosition);
+        DrawSolid();
+        DrawShadows();
+        DrawTransparent(state, cameraPosition);
+        RaylibSpace.EndWorld();
+        FinishDraw();
+    }
+
+    void FinishDraw()
+    {
+        Stats.SceneMilliseconds = (Stopwatch.GetTimestamp() - drawStart) * 1000.0 / Stopwatch.Frequency;
+        if (OverlayVisible) overlay.Draw(Stats);
+    }
+
+    /// <summary>Clears to the camera's colour, or paints its gradient from the top of the screen down to the horizon and the horizon colour below.</summary>
+    static void DrawBackground(Platform.Rendering.Camera camera)
+    {
+        Raylib.ClearBackground(RaylibSpace.ToColor(camera.useBackgroundGradient ? camera.backgroundBottom : camera.clearColor));
+        if (!camera.useBackgroundGradient) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        int horizon = h;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = camera.Transform.Position + Vector3.Normalize(flat) * camera.farClip;
+            var vp = camera.WorldToViewportPoint(far);
+            if (vp.Z > 0f) horizon = (int)Math.Clamp((1f - vp.Y) * h, 0f, h);
+        }
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, w, horizon, RaylibSpace.ToColor(camera.backgroundTop), RaylibSpace.ToColor(camera.backgroundBottom));
+    }
+
+    void Collect(RenderingState state, Vector3 cameraPosition)
+    {
+        for (int i = 0; i < batchCount; i++) batches[i].Count = 0;
+        batchCount = 0;
+        merged.Clear();
+        shadows.Count = 0;
+        transparentCount = 0;
+        var shadowSettings = state.Shadows;
+
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            var m = r.material ?? FallbackMaterial;
+            if (m.transparent) AddTransparent(new TransparentItem(false, i), Vector3.DistanceSquared(cameraPosition, r.WorldBoundsCenter));
+            else if (r.mergedMesh is not null) merged.Add(r);
+            else
+            {
+                var c = m.color;
+                BatchFor(r.mesh, m.Emission).Add(r.WorldMatrix, new Vector4(c.X, c.Y, c.Z, 1f));
+            }
+            if (r.castsShadow && shadowSettings.Enabled) AddShadow(r, shadowSettings);
+        }
+
+        var lines = state.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.PositionCount < 2) continue;
+            var middle = (line.GetWorldPoint(0) + line.GetWorldPoint(line.PositionCount - 1)) * 0.5f;
+            AddTransparent(new TransparentItem(true, i), Vector3.DistanceSquared(cameraPosition, middle));
+        }
+        Array.Sort(transparentKeys, transparent, 0, transparentCount);
+    }
+
+    InstanceBatch BatchFor(MeshKind kind, Vector3 emission)
+    {
+        if (lastBatch < batchCount && batches[lastBatch].Kind == kind && batches[lastBatch].Emission == emission) return batches[lastBatch];
+        for (int i = 0; i < batchCount; i++)
+        {
+            if (batches[i].Kind != kind || batches[i].Emission != emission) continue;
+            lastBatch = i;
+            return batches[i];
+        }
+        if (batchCount == batches.Count) batches.Add(new InstanceBatch(kind, emission));
+        else batches[batchCount].Reset(kind, emission);
+        lastBatch = batchCount;
+        return batches[batchCount++];
+    }
+
+    void AddTransparent(TransparentItem item, float distanceSquared)
+    {
+        if (transparentCount == transparent.Length)
+        {
+            Array.Resize(ref transparent, transparentCount * 2);
+            Array.Resize(ref transparentKeys, transparentCount * 2);
+        }
+        transparent[transparentCount] = item;
+        transparentKeys[transparentCount] = -distanceSquared;
+        transparentCount++;
+    }
+
+    void AddShadow(MeshRenderer r, BlobShadowSettings settings)
+    {
+        var c = r.WorldBoundsCenter;
+        var e = r.WorldBoundsExtents;
+        float ground = settings.GroundHeight;
+        if (c.Y + e.Y < ground) return;
+        float height = MathF.Max(0f, c.Y - e.Y - ground);
+        float fade = settings.FadeHeight > 0f ? 1f - height / settings.FadeHeight : 1f;
+        if (fade <= 0.02f) return;
+        float size = 2f * MathF.Max(e.X, e.Z) * settings.SizeScale * (1f + 0.6f * (1f - fade));
+        var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(c.X, ground + 0.03f, c.Z);
+        var color = settings.Color;
+        shadows.Add(world, new Vector4(color, settings.Strength * fade));
+    }
+
+    void SetFrameUniforms(RenderingState state, Vector3 cameraPosition)
+    {
+        var light = state.MainLight;
+        var lightDirection = light is null ? -Vector3.UnitY : Vector3.Normalize(light.Direction);
+        var lightColor = light is null ? Vector3.Zero : RaylibSpace.Rgb(light.color) * light.intensity;
+        var ambient = RaylibSpace.Rgb(state.AmbientColor);
+        var fog = state.Fog;
+        var fogColor = new Vector4(fog.Color.X, fog.Color.Y, fog.Color.Z, fog.Enabled ? fog.Color.W : 0f);
+        var fogRange = new Vector2(fog.Start, fog.End);
+        var s = shaders!;
+        s.Instanced.SetFrame(lightDirection, lightColor, ambient, cameraPosition, fogColor, fogRange);
+        s.Merged.SetFrame(lightDirection, lightColor, ambient, cameraPosition, fogColor, fogRange);
+        s.Shadow.SetFrame(lightDirection, lightColor, ambient, cameraPosition, fogColor, fogRange);
+    }
+
+    void DrawSolid()
+    {
+        var instanced = shaders!.Instanced;
+        for (int i = 0; i < batchCount; i++) DrawInstanced(batches[i], instanced);
+        foreach (var r in merged) DrawMerged(r);
+    }
+
+    void DrawInstanced(InstanceBatch batch, LitShader shader)
+    {
+        if (batch.Count == 0) return;
+        shader.SetEmission(batch.Emission);
+        Raylib.DrawMeshInstanced(kindMeshes[(int)batch.Kind], shader.Material, batch.Matrices, batch.Count);
+        Stats.DrawCalls++;
+        Stats.Instances += batch.Count;
+        Stats.Triangles += kindTriangles[(int)batch.Kind] * batch.Count;
+    }
+
+    void DrawMerged(MeshRenderer r)
+    {
+        var shader = shaders!.Merged;
+        var m = r.material ?? FallbackMaterial;
+        var chunks = mergedCache.Get(r.mergedMesh!, out int triangles);
+        shader.SetEmission(m.Emission);
+        var tint = m.color;
+        shader.SetTint(RaylibSpace.ToColor(m.transparent ? tint : new Vector4(tint.X, tint.Y, tint.Z, 1f)));
+        var model = RaylibSpace.ToRaylib(r.WorldMatrix);
+        foreach (var chunk in chunks) Raylib.DrawMesh(chunk, shader.Material, model);
+        Stats.DrawCalls += chunks.Length;
+        Stats.Instances++;
+        Stats.Triangles += triangles;
+    }
+
+    void DrawShadows()
+    {
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMeshInstanced(disc, shaders!.Shadow.Material, shadows.Matrices, shadows.Count);
+        Rlgl.EnableDepthMask();
+        Stats.DrawCalls++;
+        Stats.Shadows = shadows.Count;
+        Stats.Triangles += discTriangles * shadows.Count;
+    }
+
+    void DrawTransparent(RenderingState state, Vector3 cameraPosition)
+    {
+        if (transparentCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var instanced = shaders!.Instanced;
+        run.Count = 0;
+        for (int i = 0; i < transparentCount; i++)
+        {
+            var item = transparent[i];
+            if (item.IsLine)
+            {
+                FlushRun(instanced);
+                RaylibSpace.CullNone();
+                Stats.Triangles += LineDrawer.Draw(state.Lines[item.Index], cameraPosition, state.Fog);
+                RaylibSpace.CullOneSide();
+                Stats.DrawCalls++;
+                continue;
+            }
+            var r = visible[item.Index];
+            if (r.mergedMesh is not null)
+            {
+                FlushRun(instanced);
+                DrawMerged(r);
+                continue;
+            }
+            var m = r.material ?? FallbackMaterial;
+            var emission = m.Emission;
+            if (run.Count > 0 && (run.Kind != r.mesh || run.Emission != emission)) FlushRun(instanced);
+            if (run.Count == 0) run.Reset(r.mesh, emission);
+            run.Add(r.WorldMatrix, m.color);
+        }
+        FlushRun(instanced);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void FlushRun(LitShader shader)
+    {
+        if (run.Count == 0) return;
+        DrawInstanced(run, shader);
+        run.Count = 0;
+    }
+
+    bool EnsureGpu(Engine engine)
+    {
+        if (shaders is not null) return true;
+        if (gpuFailed || !Raylib.IsWindowReady()) return false;
+        var s = new SceneShaders();
+        if (!s.Valid)
+        {
+            gpuFailed = true;
+            s.Dispose();
+            engine.Log.Error("The scene shaders did not compile; the 3D scene is not drawn.");
+            return false;
+        }
+        kindMeshes = new Mesh[Kinds.Length];
+        kindTriangles = new int[Kinds.Length];
+        foreach (var kind in Kinds)
+        {
+            var g = PrimitiveMeshes.Create(kind);
+            kindMeshes[(int)kind] = MeshUpload.Upload(g);
+            kindTriangles[(int)kind] = g.TriangleCount;
+        }
+        var d = PrimitiveMeshes.ShadowDisc();
+        disc = MeshUpload.Upload(d);
+        discTriangles = d.TriangleCount;
+        shaders = s;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (shaders is null) return;
+        mergedCache.Dispose();
+        foreach (var m in kindMeshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadMesh(disc);
+        shaders.Dispose();
+        shaders = null;
+        kindMeshes = Array.Empty<Mesh>();
+    }
+}

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.IO;
+using Orvinth.Platform.Core;
+using Raylib_cs;
+
+namespace Orvinth.Desktop.Window;
+
+/// <summary>The desktop window and its loop: feeds the engine real frame time and the screen size, runs the layers, draws.</summary>
+/// <remarks>
+/// Each loop turn: the screen size goes to <see cref="Engine.Screen"/>; every layer's <see cref="IFrameLayer.BeforeFrame"/>
+/// runs in order; then <see cref="Engine.Frame"/> with the real seconds since the last turn, whose drawing step runs
+/// every layer's <see cref="IFrameLayer.Draw"/> in order between BeginDrawing and EndDrawing. While any layer that is
+/// an <see cref="IPauseSource"/> is paused, no engine frame runs and the layers are only drawn. The loop ends when
+/// the window is closed, the engine asks to quit, or the frame limit is reached; the window then disposes the layers
+/// (in reverse order, while the graphics context still lives) and closes. F11 and Alt+Enter toggle fullscreen;
+/// Escape does not close the window. The engine's target frame rate is applied whenever it changes.
+/// </remarks>
+public sealed class GameWindow
+{
+    readonly WindowOptions options;
+    Engine? engine;
+    IReadOnlyList<IFrameLayer> layers = Array.Empty<IFrameLayer>();
+    string? screenshotPath;
+    bool captureThisFrame;
+    readonly Action drawLayers;
+
+    public GameWindow(WindowOptions? options = null)
+    {
+        this.options = options ?? new WindowOptions();
+        drawLayers = DrawLayers;
+    }
+
+    /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Whether the last <see cref="Run"/> wrote its screenshot.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>Opens the window and runs until it is closed, the engine quits, or <paramref name="maxFrames"/> frames were drawn.</summary>
+    /// <param name="screenshotPath">Where to write the last drawn frame as PNG, or null.</param>
+    /// <returns>The number of frames drawn.</returns>
+    public int Run(Engine engine, IReadOnlyList<IFrameLayer> layers, int? maxFrames = null, string? screenshotPath = null)
+    {
+        this.engine = engine;
+        this.layers = layers;
+        this.screenshotPath = screenshotPath;
+        FramesDrawn = 0;
+        ScreenshotWritten = false;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            DisposeLayers();
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            Loop(engine, maxFrames);
+        }
+        finally
+        {
+            DisposeLayers();
+            Raylib.CloseWindow();
+            this.engine = null;
+            this.layers = Array.Empty<IFrameLayer>();
+        }
+        return FramesDrawn;
+    }
+
+    void Loop(Engine engine, int? maxFrames)
+    {
+        int appliedFrameRate = int.MinValue;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        bool first = true;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (maxFrames is null || FramesDrawn < maxFrames))
+        {
+            if (engine.Time.TargetFrameRate != appliedFrameRate)
+            {
+                appliedFrameRate = engine.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
+            }
+            HandleFullscreenKeys();
+            engine.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            double now = clock.Elapsed.TotalSeconds;
+            float seconds = first ? 1f / 60f : (float)(now - last);
+            last = now;
+            first = false;
+
+            foreach (var layer in layers) layer.BeforeFrame(engine);
+            captureThisFrame = screenshotPath is not null && maxFrames is not null && FramesDrawn == maxFrames - 1;
+            if (IsPaused()) DrawLayers();
+            else engine.Frame(seconds, drawLayers);
+            FramesDrawn++;
+        }
+        if (screenshotPath is not null && !ScreenshotWritten)
+        {
+            // Closed or quit before the frame limit: draw the final state once more and keep that picture.
+            captureThisFrame = true;
+            DrawLayers();
+        }
+    }
+
+    void DrawLayers()
+    {
+        Raylib.BeginDrawing();
+        foreach (var layer in layers) layer.Draw(engine!);
+        if (captureThisFrame || (screenshotPath is not null && engine!.QuitRequested)) Capture();
+        Raylib.EndDrawing();
+    }
+
+    bool IsPaused()
+    {
+        foreach (var layer in layers)
+            if (layer is IPauseSource { IsPaused: true }) return true;
+        return false;
+    }
+
+    static void HandleFullscreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void Capture()
+    {
+        captureThisFrame = false;
+        Rlgl.DrawRenderBatchActive();
+        var path = Path.GetFullPath(screenshotPath!);
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        ScreenshotWritten = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ScreenshotWritten) engine!.Log.Warning($"Could not write the screenshot {path}.");
+    }
+
+    void DisposeLayers()
+    {
+        for (int i = layers.Count - 1; i >= 0; i--)
+        {
+            try { layers[i].Dispose(); }
+            catch (Exception e) { engine?.Log.Error($"Closing {layers[i].GetType().Name} failed: {e}"); }
+        }
+    }
+}
