@@ -1,5 +1,10 @@
 using System.IO;
+using Orvinth.Desktop.Audio;
 using Orvinth.Desktop.CommandLine;
+using Orvinth.Desktop.Input;
+using Orvinth.Desktop.Rendering;
+using Orvinth.Desktop.UI;
+using Orvinth.Desktop.Window;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Persistence;
@@ -58,7 +63,16 @@ public static class Program
 
     static int RunWindow(Engine engine, CommandLineOptions options)
     {
-        throw new NotImplementedException();
+        var ui = new UiRenderer();
+        var layers = new List<IFrameLayer> { new DesktopInput(), new SceneRenderer(), new DesktopAudio(), ui, new PauseOverlay(ui) };
+        var window = new GameWindow(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen });
+        window.Run(engine, layers, options.Frames, options.ScreenshotPath);
+        if (options.ScreenshotPath is not null && !window.ScreenshotWritten)
+        {
+            Console.Error.WriteLine($"orvinth: the screenshot {options.ScreenshotPath} could not be written");
+            return 1;
+        }
+        return 0;
     }
 
     /// <summary>The content folder shipped next to the program, else the repository's own when run from a checkout.</summary>

@@ -34,7 +34,7 @@ internal sealed class PngImage
         while (pos < bytes.Length)
         {
             int length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(pos));
-            string type = System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
+            string type = global::System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
             var data = bytes.AsSpan(pos + 8, length);
             if (type == "IHDR")
             {
