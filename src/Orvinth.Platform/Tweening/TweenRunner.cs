@@ -10,7 +10,8 @@ namespace Orvinth.Platform.Tweening;
 /// frame's scaled seconds (real seconds with <see cref="TweenHandle.SetIgnoreTimeScale"/>): a tween created before the tween
 /// step of a frame (in a component's update, a sequence, or by the host between frames) advances by that whole frame in
 /// that step; one created inside a tween callback or later in the frame first advances in the next frame's tween step.
-/// While the elapsed time is below the delay nothing is written. In the step where it reaches the delay the start callback runs and the value for the time past the delay is written in that same step.
+/// While the elapsed time is below the delay nothing is written. In the step where it reaches the delay the start
+/// callback runs and the value for the time past the delay is written in that same step.
 /// In the step where the elapsed time minus the delay reaches the duration the value written is exactly the end value,
 /// then the update callback runs, then the completion callback — all in that step. So a duration of 0 completes in the
 /// first step after its delay, never inside the call that created it. Negative durations are refused.</para>
