@@ -17,6 +17,9 @@ public sealed class Transform
     bool dirty = true;
     int version;
 
+    /// <summary>Told whenever this transform's world pose may have changed; the physics layer's static colliders listen.</summary>
+    internal Action? PoseChanged;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -196,6 +199,7 @@ public sealed class Transform
     void MarkDirty()
     {
         version++;
+        PoseChanged?.Invoke();
         if (dirty) { MarkChildrenDirty(); return; }
         dirty = true;
         MarkChildrenDirty();
@@ -207,6 +211,7 @@ public sealed class Transform
         {
             c.version++;
             c.dirty = true;
+            c.PoseChanged?.Invoke();
             c.MarkChildrenDirty();
         }
     }

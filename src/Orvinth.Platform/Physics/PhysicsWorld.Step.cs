@@ -1,0 +1,131 @@
+namespace Orvinth.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    const float PoseTolerance = 1e-4f;
+
+    /// <summary>One physics step; the engine's fixed step calls it after the components' physics-step callbacks.</summary>
+    void Step(float dt)
+    {
+        Flush();
+        BodiesFromTransforms();
+        SyncDirtyStatics();
+        if (bodies.Count > 0) world.Step(dt, false);
+        TransformsFromBodies();
+        SyncDirtyStatics();
+        FindTriggerChanges();
+        DeliverReports();
+    }
+
+    /// <summary>Everything a query reads is up to date: colliders switched on are in, moved static colliders are in place.</summary>
+    void PrepareQuery()
+    {
+        Flush();
+        SyncDirtyStatics();
+    }
+
+    /// <summary>A body whose transform was moved by someone else since the last step jumps there; its parts follow their colliders.</summary>
+    void BodiesFromTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            if (t.Version != rb.WrittenVersion)
+            {
+                rb.Body!.Position = t.Position.ToJitter();
+                rb.Body.Orientation = t.Rotation.ToJitter();
+                rb.WrittenVersion = t.Version;
+            }
+            SyncParts(rb, rebuild: true);
+        }
+        FlushReregistrations();
+    }
+
+    void TransformsFromBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            var p = rb.Body!.Position.ToNumerics();
+            if (p != t.Position) t.Position = p;
+            rb.WrittenVersion = t.Version;
+            SyncParts(rb, rebuild: false);
+        }
+        FlushReregistrations();
+    }
+
+    /// <summary>Reads the parts' colliders again: a changed size or relative pose rebuilds the part; any move is a change for triggers.</summary>
+    void SyncParts(Rigidbody rb, bool rebuild)
+    {
+        var parts = rb.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var r = parts[i];
+            var c = r.Collider;
+            if (c.isTrigger != r.IsTrigger) { reregister.Add(r); continue; }
+            var s = c.ComputeShape();
+            int layer = PhysicsLayers.Clamp(c.GameObject.Layer);
+            bool changedShape = layer != r.Layer || !s.SameAs(r.Shape);
+            if (rebuild)
+            {
+                RelativePose(s, rb.Transform, out var offset, out var rotation);
+                bool moved = Vector3.DistanceSquared(offset, r.LocalOffset) > PoseTolerance * PoseTolerance
+                    || MathF.Abs(Quaternion.Dot(rotation, r.LocalRotation)) < 1f - PoseTolerance;
+                if (moved || !s.SameSizeAs(r.Shape))
+                {
+                    r.Shape = s;
+                    PlaceOnBody(r, rb);
+                }
+            }
+            if (changedShape)
+            {
+                r.Layer = layer;
+                r.Shape = s;
+                MarkChanged(r);
+            }
+        }
+    }
+
+    /// <summary>Static colliders whose transforms changed: the Jitter body follows, and triggers hear of the change.</summary>
+    void SyncDirtyStatics()
+    {
+        if (dirtyStatics.Count == 0) return;
+        for (int i = 0; i < dirtyStatics.Count; i++)
+        {
+            var r = dirtyStatics[i];
+            r.Dirty = false;
+            if (!r.Alive || r.StaticBody is not { } body) continue;
+            var c = r.Collider;
+            // Moved under a body, or made a trigger through its field: it takes part differently from now on.
+            if (c.isTrigger != r.IsTrigger || FindOwner(c.GameObject) is not null) { reregister.Add(r); continue; }
+            var s = c.ComputeShape();
+            int layer = PhysicsLayers.Clamp(c.GameObject.Layer);
+            if (s.SameAs(r.Shape) && layer == r.Layer) continue;
+            if (!s.SameSizeAs(r.Shape))
+            {
+                if (r.JitterShape is ColliderBoxShape box) box.Size = BoxSize(s);
+                else if (r.JitterShape is ColliderCapsuleShape capsule)
+                {
+                    capsule.Radius = s.Radius;
+                    capsule.Length = 2f * s.HalfLength;
+                }
+            }
+            if (s.Center != r.Shape.Center) body.Position = s.Center.ToJitter();
+            if (s.Rotation != r.Shape.Rotation) body.Orientation = s.Rotation.ToJitter();
+            r.Shape = s;
+            r.Layer = layer;
+            MarkChanged(r);
+        }
+        dirtyStatics.Clear();
+        FlushReregistrations();
+    }
+
+    void FlushReregistrations()
+    {
+        if (reregister.Count == 0) return;
+        for (int i = 0; i < reregister.Count; i++) Reregister(reregister[i]);
+        reregister.Clear();
+    }
+}

@@ -1,0 +1,297 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Platform.Physics;
+
+/// <summary>An engine's physics: its colliders and bodies on a Jitter2 world, trigger reports, ray casts and overlap queries.</summary>
+/// <remarks>
+/// <para>Created by <see cref="Engine.Physics"/> on first use; it steps in every fixed step of the frame, after the components'
+/// physics-step callbacks (see <see cref="Step"/>). Everything runs on the engine's thread.</para>
+/// <para>Colliders and bodies switched on take part from the next step (or the next query), whenever they are switched on,
+/// including inside trigger callbacks; switched off or destroyed they leave at once. A solid collider with no
+/// <see cref="Rigidbody"/> on its object or above it is static: it costs nothing per step until its transform changes.</para>
+/// <para>Queries see solid colliders only; triggers are not in the broad phase.</para>
+/// </remarks>
+public sealed partial class PhysicsWorld
+{
+    const float MinSize = 1e-4f;
+
+    readonly Engine engine;
+    readonly World world;
+    readonly List<Collider> pendingColliders = new();
+    readonly List<Rigidbody> pendingBodies = new();
+    readonly List<Rigidbody> bodies = new();
+    readonly List<ColliderRecord> triggers = new();
+    readonly List<ColliderRecord> dirtyStatics = new();
+    readonly List<ColliderRecord> changed = new();
+    readonly List<ColliderRecord> candidates = new();
+    readonly List<TriggerReport> reports = new();
+    readonly List<ColliderRecord> reregister = new();
+    int nextId;
+    int changedEpoch;
+    int treeFilterLayersVersion;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        Layers = new PhysicsLayers();
+        world = new World { Gravity = JVector.Zero };
+        world.DynamicTree.Filter = PairFilter;
+        world.BroadPhaseFilter = new ContactFilter(Layers);
+        rayFilter = AcceptRay;
+        treeFilterLayersVersion = Layers.Version;
+        engine.PhysicsStep += Step;
+    }
+
+    public PhysicsLayers Layers { get; }
+
+    /// <summary>Colliders in the world now (solid and triggers), not counting those waiting for the next step.</summary>
+    public int ColliderCount { get; private set; }
+
+    internal void Enqueue(Collider c)
+    {
+        if (c.Pending || c.Record is not null) return;
+        c.Pending = true;
+        pendingColliders.Add(c);
+    }
+
+    internal void Dequeue(Collider c)
+    {
+        c.Pending = false;
+        if (c.Record is { } r) Unregister(r);
+    }
+
+    internal void Enqueue(Rigidbody rb)
+    {
+        if (rb.Pending || rb.Body is not null) return;
+        rb.Pending = true;
+        pendingBodies.Add(rb);
+    }
+
+    internal void Dequeue(Rigidbody rb)
+    {
+        rb.Pending = false;
+        if (rb.Body is not null) UnregisterBody(rb);
+    }
+
+    internal void MarkDirty(ColliderRecord r)
+    {
+        if (r.Dirty || !r.Alive) return;
+        r.Dirty = true;
+        dirtyStatics.Add(r);
+    }
+
+    void MarkChanged(ColliderRecord r)
+    {
+        if (r.ChangedEpoch == changedEpoch) return;
+        r.ChangedEpoch = changedEpoch;
+        changed.Add(r);
+    }
+
+    /// <summary>Takes in the bodies, then the colliders, switched on since the last step.</summary>
+    void Flush()
+    {
+        if (treeFilterLayersVersion != Layers.Version)
+        {
+            // A new filter makes the tree re-pair everything under the new matrix.
+            treeFilterLayersVersion = Layers.Version;
+            world.DynamicTree.Filter = PairFilter;
+        }
+        if (pendingBodies.Count > 0)
+        {
+            for (int i = 0; i < pendingBodies.Count; i++)
+            {
+                var rb = pendingBodies[i];
+                if (!rb.Pending) continue;
+                rb.Pending = false;
+                if (rb.IsActiveAndEnabled) RegisterBody(rb);
+            }
+            pendingBodies.Clear();
+        }
+        if (pendingColliders.Count > 0)
+        {
+            for (int i = 0; i < pendingColliders.Count; i++)
+            {
+                var c = pendingColliders[i];
+                if (!c.Pending) continue;
+                c.Pending = false;
+                if (c.IsActiveAndEnabled) Register(c);
+            }
+            pendingColliders.Clear();
+        }
+    }
+
+    void Register(Collider c)
+    {
+        var r = new ColliderRecord(this, ++nextId, c)
+        {
+            IsTrigger = c.isTrigger,
+            Layer = PhysicsLayers.Clamp(c.GameObject.Layer),
+            Shape = c.ComputeShape(),
+            Owner = FindOwner(c.GameObject),
+        };
+        c.Record = r;
+        ColliderCount++;
+        if (r.IsTrigger)
+        {
+            r.Trigger = new TriggerState();
+            triggers.Add(r);
+            return;
+        }
+        if (r.Owner is { } owner) AttachToBody(r, owner);
+        else CreateStatic(r);
+        MarkChanged(r);
+    }
+
+    void Unregister(ColliderRecord r)
+    {
+        if (!r.Alive) return;
+        r.Alive = false;
+        r.Collider.Record = null;
+        ColliderCount--;
+        if (r.Trigger is not null)
+        {
+            triggers.Remove(r);
+            r.Trigger = null;
+        }
+        else if (r.StaticBody is { } body)
+        {
+            r.Collider.Transform.PoseChanged -= r.PoseHandler;
+            world.Remove(body);
+            r.StaticBody = null;
+        }
+        else if (r.Owner is { Body: { } ownerBody } owner)
+        {
+            ownerBody.RemoveShape(r.JitterShape!, MassInertiaUpdateMode.Preserve);
+            owner.Parts.Remove(r);
+        }
+        r.JitterShape = null;
+    }
+
+    void Reregister(ColliderRecord r)
+    {
+        var c = r.Collider;
+        Unregister(r);
+        if (c.IsActiveAndEnabled) Register(c);
+    }
+
+    void CreateStatic(ColliderRecord r)
+    {
+        var body = world.CreateRigidBody();
+        r.JitterShape = r.Shape.Kind == ShapeKind.Box
+            ? new ColliderBoxShape(r, BoxSize(r.Shape))
+            : new ColliderCapsuleShape(r, r.Shape.Radius, 2f * r.Shape.HalfLength);
+        body.AddShape(r.JitterShape, MassInertiaUpdateMode.Preserve);
+        // Pose before the switch to static, then straight to sleep: otherwise thousands of pieces stay awake for a second.
+        body.Position = r.Shape.Center.ToJitter();
+        body.Orientation = r.Shape.Rotation.ToJitter();
+        body.MotionType = MotionType.Static;
+        world.ForceSleepIsland(body.Island);
+        body.Friction = 0f;
+        body.Tag = r;
+        r.StaticBody = body;
+        r.PoseHandler = r.OnPoseChanged;
+        r.Collider.Transform.PoseChanged += r.PoseHandler;
+    }
+
+    void AttachToBody(ColliderRecord r, Rigidbody owner)
+    {
+        owner.Parts.Add(r);
+        PlaceOnBody(r, owner);
+    }
+
+    /// <summary>Builds the part's shape at its pose relative to the body; called again when its size or relative pose changes.</summary>
+    void PlaceOnBody(ColliderRecord r, Rigidbody owner)
+    {
+        var body = owner.Body!;
+        if (r.JitterShape is not null) body.RemoveShape(r.JitterShape, MassInertiaUpdateMode.Preserve);
+        RelativePose(r.Shape, owner.Transform, out r.LocalOffset, out r.LocalRotation);
+        var inner = r.Shape.Kind == ShapeKind.Box
+            ? (Jitter2.Collision.Shapes.RigidBodyShape)new Jitter2.Collision.Shapes.BoxShape(BoxSize(r.Shape))
+            : new Jitter2.Collision.Shapes.CapsuleShape(r.Shape.Radius, 2f * r.Shape.HalfLength);
+        r.JitterShape = new ColliderPartShape(r, inner, r.LocalOffset.ToJitter(), r.LocalRotation.ToJitterMatrix());
+        body.AddShape(r.JitterShape, MassInertiaUpdateMode.Preserve);
+    }
+
+    static void RelativePose(in WorldShape s, Transform bodyTransform, out Vector3 offset, out Quaternion rotation)
+    {
+        var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
+        offset = Vector3.Transform(s.Center - bodyTransform.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * s.Rotation);
+    }
+
+    static JVector BoxSize(in WorldShape s) => (s.HalfExtents * 2f).ToJitter();
+
+    void RegisterBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var body = world.CreateRigidBody();
+        body.Position = t.Position.ToJitter();
+        body.Orientation = t.Rotation.ToJitter();
+        body.AffectedByGravity = false;
+        body.Friction = 0f;
+        body.Damping = (0f, 0f);
+        body.EnableCcd = true;
+        body.SetMassInertia(JSymmetricMatrix.Identity, MathF.Max(rb.mass, MinSize), false);
+        // Moves in x and z only: the height and the rotation stay exactly as placed.
+        body.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearZ;
+        body.Velocity = rb.StoredVelocity.ToJitter();
+        body.Tag = rb;
+        rb.Body = body;
+        rb.WrittenVersion = t.Version;
+        bodies.Add(rb);
+        // Colliders already in the world below the new body become its parts (solid) or learn their body (triggers).
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        {
+            if (c.Record is not { } r) continue;
+            if (r.IsTrigger) RefreshTriggerOwner(r);
+            else if (FindOwner(c.GameObject) != r.Owner) Reregister(r);
+        }
+    }
+
+    void UnregisterBody(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var parts = rb.Parts.ToArray();
+        foreach (var r in parts) Unregister(r);
+        world.Remove(body);
+        rb.Body = null;
+        bodies.Remove(rb);
+        foreach (var r in parts)
+            if (r.Collider.IsActiveAndEnabled) Enqueue(r.Collider);
+        for (int i = 0; i < triggers.Count; i++)
+            if (triggers[i].Owner == rb) RefreshTriggerOwner(triggers[i]);
+    }
+
+    void RefreshTriggerOwner(ColliderRecord r)
+    {
+        r.Owner = FindOwner(r.Collider.GameObject);
+        r.Trigger!.NeedsQuery = true;
+    }
+
+    /// <summary>The nearest body in the world on <paramref name="go"/> or above it.</summary>
+    static Rigidbody? FindOwner(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { Body: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not IColliderProxy pa || b is not IColliderProxy pb) return World.DefaultDynamicTreeFilter(a, b);
+        var ra = pa.Record;
+        var rb = pb.Record;
+        // Pieces of buildings touch each other everywhere; static pairs never need a contact.
+        if (ra.StaticBody is not null && rb.StaticBody is not null) return false;
+        if (ra.Owner is not null && ra.Owner == rb.Owner) return false;
+        return Layers.CollideUnchecked(ra.Layer, rb.Layer);
+    }
+}

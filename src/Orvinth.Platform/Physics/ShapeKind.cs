@@ -1,0 +1,7 @@
+namespace Orvinth.Platform.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Capsule,
+}
