@@ -1,53 +1,98 @@
+using System.Collections;
+using Orvinth.Enums;
+using Orvinth.Platform.Cameras;
+using Orvinth.Platform.Content;
+using Orvinth.Platform.Rendering;
+using Orvinth.Platform.Sequences;
 using Orvinth.Utilites;
 
 namespace Orvinth.Gameplay;
 
 /// <summary>Decides which view the camera shows and how far the game camera stands from the tornado.</summary>
-/// <remarks>Offset changes move over <see cref="offsetChangeTime"/> real seconds, so they run at full speed during slow motion; overlapping changes all write until each ends.</remarks>
+/// <remarks>Distance changes are tweens in real time, so they run at full speed during the win's slow motion; overlapping changes all write until each ends.</remarks>
 public sealed class CameraController : Singleton<CameraController>
 {
-    public float offsetChangeTime = 0.5f;
-    public float[] zoomValues = Array.Empty<float>();
+    [Authored] VirtualCamera? vCam;
+    [Authored] VirtualCamera? customizeVCam;
+    [Authored] CameraOffset? cameraOffset;
+    [Authored] float offsetChangeTime = 0.5f;
+    [Authored] float[] zoomValues = Array.Empty<float>();
 
-    readonly List<OffsetMove> moves = new();
     float zoomValue;
+    float fallbackOffset;
+
+    public Camera? MainCamera { get; private set; }
 
     /// <summary>The camera distance offset along the view axis.</summary>
-    public float CameraOffsetZ { get; private set; }
+    public float CameraOffsetZ
+    {
+        get => cameraOffset?.offset.Z ?? fallbackOffset;
+        private set
+        {
+            if (cameraOffset is null) fallbackOffset = value;
+            else cameraOffset.offset.Z = value;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        MainCamera = Engine.Rendering.MainCamera;
+        var tornado = Tornado.Instance?.Transform;
+        foreach (var v in new[] { vCam, customizeVCam })
+        {
+            if (v is null) continue;
+            v.follow = tornado;
+            v.lookAt = tornado;
+        }
+    }
 
     public void SetOffset(float value, bool instant)
     {
         if (instant) { CameraOffsetZ = value; return; }
-        moves.Add(new OffsetMove(CameraOffsetZ, value, offsetChangeTime));
+        Engine.Tweening.To(this, static c => c.CameraOffsetZ, static (c, v) => c.CameraOffsetZ = v, value, offsetChangeTime).SetIgnoreTimeScale();
+    }
+
+    /// <summary>Shows the level's target through its own camera for 3 seconds, or until the round starts.</summary>
+    public IEnumerator ShowLevelTarget(VirtualCamera targetCamera)
+    {
+        GameState.Instance!.OnRoundStateChange += state =>
+        {
+            if (state == RoundState.InProgress) SetGameView(targetCamera);
+        };
+        if (vCam is not null) vCam.Enabled = false;
+        targetCamera.Enabled = true;
+        yield return new WaitSeconds(3f);
+        SetGameView(targetCamera);
+    }
+
+    public void SetCustomizeCamera()
+    {
+        if (GameState.Instance?.State != RoundState.OnHold) return;
+        if (vCam is not null) vCam.Enabled = false;
+        if (customizeVCam is not null) customizeVCam.Enabled = true;
+    }
+
+    public void SetDefaultCameraAfterCustomize()
+    {
+        if (vCam is not null) vCam.Enabled = true;
+        if (customizeVCam is not null) customizeVCam.Enabled = false;
     }
 
     public void ZoomOnSlowMo()
     {
+        var driver = GetComponent<CameraDriver>();
+        if (driver is not null) driver.updateMoment = CameraUpdateMoment.AfterUpdate;
         zoomValue = CameraOffsetZ;
-        var tornado = Tornado.Instance;
-        int level = tornado?.Level ?? 0;
+        int level = Tornado.Instance?.Level ?? 0;
         if (level < zoomValues.Length) SetOffset(zoomValues[level], instant: false);
     }
 
     public void ResetZoom() => SetOffset(zoomValue, instant: false);
 
-    protected override void OnUpdate()
+    void SetGameView(VirtualCamera targetCamera)
     {
-        for (int i = 0; i < moves.Count; i++)
-        {
-            var m = moves[i];
-            m.Elapsed += Time.UnscaledDeltaTime;
-            float t = m.Duration <= 0f ? 1f : Math.Min(1f, m.Elapsed / m.Duration);
-            float eased = 1f - (1f - t) * (1f - t);
-            CameraOffsetZ = m.From + (m.To - m.From) * eased;
-            if (t >= 1f) moves.RemoveAt(i--);
-            else moves[i] = m;
-        }
-    }
-
-    struct OffsetMove(float from, float to, float duration)
-    {
-        public readonly float From = from, To = to, Duration = duration;
-        public float Elapsed;
+        if (customizeVCam is { Enabled: true }) return;
+        if (vCam is not null) vCam.Enabled = true;
+        targetCamera.Enabled = false;
     }
 }

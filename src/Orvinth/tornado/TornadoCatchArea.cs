@@ -1,0 +1,79 @@
+using Orvinth.Gameplay.Environment;
+using Orvinth.Platform.Content;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Physics;
+using Orvinth.Utilites;
+
+namespace Orvinth.Gameplay;
+
+/// <summary>The tornado's reach: which pieces of which objects are inside it, telling each object when to start and stop tearing.</summary>
+/// <remarks>Every radius change rebuilds the map: the area is switched off and on, and the physics reports everything inside as entering at the next step.</remarks>
+public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
+{
+    [Authored] Transform? visualTransform;
+
+    Tornado? tornado;
+    CapsuleCollider? selfCollider;
+    readonly Dictionary<Destructible, List<GameObject>> destructiblesInRange = new();
+
+    public float CatchDistance => selfCollider?.radius ?? 0f;
+
+    /// <summary>The objects with pieces in reach, and those pieces in the order they entered.</summary>
+    public IReadOnlyDictionary<Destructible, List<GameObject>> DestructiblesInRange => destructiblesInRange;
+
+    protected override void OnRegistered() => selfCollider = GetComponent<CapsuleCollider>();
+
+    protected override void OnFirstFrame() => tornado = Tornado.Instance;
+
+    public void ChangeAreaRadius(float newRadius)
+    {
+        if (selfCollider is not null)
+        {
+            selfCollider.radius = newRadius;
+            selfCollider.height = 5f * newRadius;
+        }
+        if (visualTransform is not null) visualTransform.LocalScale = new Vector3(newRadius - 0.05f);
+        TornadoLODArea.Instance?.ChangeLODRadius(2f * newRadius);
+        RecheckObjectsInRange();
+    }
+
+    void RecheckObjectsInRange()
+    {
+        GameObject.SetActive(false);
+        destructiblesInRange.Clear();
+        GameObject.SetActive(true);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var d = other.GameObject.GetComponentInParent<Destructible>(includeInactive: true);
+        if (d is null || !d.Exists) return;
+        int level = (tornado ?? Tornado.Instance)?.Level ?? 0;
+        if (level + 1 < d.PiecesMass) return;
+        var piece = other.GameObject;
+        if (!destructiblesInRange.TryGetValue(d, out var list)) destructiblesInRange[d] = list = new List<GameObject> { piece };
+        else if (!list.Contains(piece)) list.Add(piece);
+        d.StartDestroying(list);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var d = other.GameObject.GetComponentInParent<Destructible>(includeInactive: true);
+        if (d is null || !destructiblesInRange.ContainsKey(d)) return;
+        RemoveDestructiblePiece(d, other.GameObject);
+    }
+
+    public void RemoveDestructiblePiece(Destructible destructible, GameObject piece)
+    {
+        if (!destructiblesInRange.TryGetValue(destructible, out var list)) return;
+        list.Remove(piece);
+        if (list.Count > 0) destructible.StartDestroying(list);
+        else
+        {
+            destructible.StopDestroying();
+            destructiblesInRange.Remove(destructible);
+        }
+    }
+
+    public void RemoveObjectFromDestroying(Destructible destructible) => destructiblesInRange.Remove(destructible);
+}

@@ -1,0 +1,201 @@
+using System.Collections;
+using Orvinth.Enums;
+using Orvinth.Gameplay.UI;
+using Orvinth.Platform.Content;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Physics;
+using Orvinth.Platform.Rendering;
+using Orvinth.Platform.Sequences;
+using Orvinth.Settings;
+using Orvinth.System;
+
+namespace Orvinth.Gameplay.Environment;
+
+/// <summary>An object the tornado tears apart: one solid mesh far away, separate pieces near the tornado, the highest piece in reach torn off at the tornado's rhythm.</summary>
+public sealed class Destructible : Component
+{
+    [Authored] int xpPerPiece = 1;
+    [Authored] bool levelTarget;
+    [Authored] MeshRenderer? solidMesh;
+    [Authored] int tornadoLevelToWholeConsume;
+    [Authored] Transform? piecesParent;
+    [Authored] int piecesMass;
+
+    bool isSolid;
+    bool isDestroying;
+    Tornado? tornado;
+    readonly List<Transform> pieces = new();
+    List<GameObject> piecesInRange = new();
+    Action<int>? onLevelUp;
+    Action<RoundState>? onRoundState;
+    bool sequenceRunning;
+
+    public bool IsDamaged { get; private set; }
+    public int PiecesMass => piecesMass;
+    public int PiecesCount { get; private set; }
+    public bool LevelTarget => levelTarget;
+    public int XpPerPiece => xpPerPiece;
+
+    /// <summary>Pieces still attached, in child order.</summary>
+    public IReadOnlyList<Transform> Pieces => pieces;
+
+    public bool IsSolid => isSolid;
+    public bool IsDestroying => isDestroying;
+
+    protected override void OnFirstFrame()
+    {
+        if (xpPerPiece <= 0) xpPerPiece = 1;
+        if (levelTarget) Engine.Log.Info(GameObject.Name);
+        tornado = Tornado.Instance;
+        onLevelUp = CheckTornadoLevel;
+        if (tornado is not null) tornado.OnLevelUp += onLevelUp;
+        SwitchLOD(true);
+        if (piecesParent is not null)
+            foreach (var child in piecesParent.Children) pieces.Add(child);
+        PiecesCount = pieces.Count;
+        var state = GameState.Instance;
+        if (state is null) return;
+        if (state.State == RoundState.InProgress) StartFracturing();
+        else
+        {
+            onRoundState = s => { if (s == RoundState.InProgress) StartFracturing(); };
+            state.OnRoundStateChange += onRoundState;
+        }
+    }
+
+    protected override void OnDestroyed() => Unsubscribe();
+
+    /// <summary>The catch area's pieces of this object in range; the object keeps its own copy.</summary>
+    public void StartDestroying(List<GameObject> piecesInCatchRange)
+    {
+        isDestroying = true;
+        piecesInRange = new List<GameObject>(piecesInCatchRange);
+    }
+
+    public void StopDestroying()
+    {
+        isDestroying = false;
+        piecesInRange.Clear();
+    }
+
+    /// <summary>Shows the solid mesh (true) or the pieces (false); without a solid mesh nothing switches.</summary>
+    public void SwitchLOD(bool showSolid)
+    {
+        if (solidMesh is null) return;
+        solidMesh.Visible = showSolid;
+        if (piecesParent is null) return;
+        foreach (var r in piecesParent.GameObject.GetComponentsInChildren<MeshRenderer>()) r.Visible = !showSolid;
+    }
+
+    void StartFracturing()
+    {
+        if (sequenceRunning || !Exists || !IsActiveAndEnabled) return;
+        StartSequence(Fracturing());
+    }
+
+    IEnumerator Fracturing()
+    {
+        sequenceRunning = true;
+        var wait = new WaitSeconds(tornado?.DelayBetweenFracturing ?? 0.1f);
+        var untilDestroying = new WaitUntil(() => isDestroying);
+        try
+        {
+            while (pieces.Count > 0 && GameState.Instance?.State == RoundState.InProgress)
+            {
+                yield return untilDestroying;
+                if (solidMesh is not null && solidMesh.Visible) SwitchLOD(false);
+                if (isSolid) { WholeConsume(); yield break; }
+                CutPiece();
+                if (!Exists) yield break;
+                yield return wait;
+            }
+        }
+        finally { sequenceRunning = false; }
+    }
+
+    void CutPiece()
+    {
+        if (piecesInRange.Count == 0) return;
+        GameObject chosen = piecesInRange[0];
+        float best = chosen.Transform.Position.Y;
+        for (int i = 1; i < piecesInRange.Count; i++)
+        {
+            float y = piecesInRange[i].Transform.Position.Y;
+            if (y > best) { best = y; chosen = piecesInRange[i]; }
+        }
+        chosen.Transform.SetParent(null);
+        chosen.AddComponent<Piece>().SetXpAndCount(xpPerPiece, 1);
+        var collider = chosen.GetComponent<Collider>();
+        if (collider is not null) Engine.DestroyImmediate(collider);
+        pieces.Remove(chosen.Transform);
+        piecesInRange.Remove(chosen);
+        TornadoCatchArea.Instance?.RemoveDestructiblePiece(this, chosen);
+        IsDamaged = true;
+        if (pieces.Count == 0) Destroy();
+    }
+
+    void WholeConsume()
+    {
+        if (piecesParent is null) return;
+        foreach (var c in piecesParent.GameObject.GetComponentsInChildren<Collider>(includeInactive: true)) Engine.DestroyImmediate(c);
+        int n = pieces.Count;
+        piecesParent.GameObject.AddComponent<Piece>().SetXpAndCount(xpPerPiece * n, n);
+        TornadoCatchArea.Instance?.RemoveObjectFromDestroying(this);
+        if (levelTarget)
+        {
+            SpawnFx();
+            EndRoundButton.Instance?.Show();
+        }
+        Unsubscribe();
+        Engine.Destroy(this);
+    }
+
+    void Destroy()
+    {
+        TornadoCatchArea.Instance?.RemoveObjectFromDestroying(this);
+        if (levelTarget)
+        {
+            SpawnFx();
+            EndRoundButton.Instance?.Show();
+        }
+        Unsubscribe();
+        Engine.Destroy(GameObject);
+    }
+
+    void SpawnFx()
+    {
+        var fx = GameSettings.Instance.VictoryParticles;
+        if (fx is not null) Engine.Instantiate(fx, Transform.Position + new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        SoundSystem.Instance?.PlaySound(SoundType.LevelUp);
+    }
+
+    /// <summary>At every level-up: whole-consume from its level on, and the switch to pieces for objects that just became catchable.</summary>
+    void CheckTornadoLevel(int tornadoLevel)
+    {
+        if (!Exists) return;
+        if (tornadoLevel + 1 >= tornadoLevelToWholeConsume && !isSolid) isSolid = true;
+        if (solidMesh is null || !solidMesh.Visible || tornadoLevel + 1 < piecesMass) return;
+        if (!IsDamaged)
+        {
+            var area = TornadoLODArea.Instance;
+            if (area is null) return;
+            var bounds = area.ColliderBounds;
+            bool overlaps = false;
+            foreach (var p in pieces)
+            {
+                var c = p.GameObject.GetComponent<Collider>();
+                if (c is not null && c.Bounds.Intersects(bounds)) { overlaps = true; break; }
+            }
+            if (!overlaps) return;
+        }
+        SwitchLOD(false);
+    }
+
+    void Unsubscribe()
+    {
+        if (tornado is not null && onLevelUp is not null) tornado.OnLevelUp -= onLevelUp;
+        if (onRoundState is not null && GameState.Instance is { } state) state.OnRoundStateChange -= onRoundState;
+        onLevelUp = null;
+        onRoundState = null;
+    }
+}

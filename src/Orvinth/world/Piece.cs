@@ -1,0 +1,111 @@
+using System.Collections;
+using Orvinth.Enums;
+using Orvinth.Gameplay.UI;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Sequences;
+using Orvinth.Platform.Services;
+using Orvinth.Settings;
+using Orvinth.System;
+
+namespace Orvinth.Gameplay.Environment;
+
+/// <summary>A fragment on its way into the tornado: pays its experience and progress when it sets off, then spirals in and shrinks away.</summary>
+public sealed class Piece : Component
+{
+    Tornado? tornado;
+    Transform? tornadoTransform;
+    float distanceToEye;
+    int xp;
+    Vector3 rotateDirection;
+    float targetLocalY;
+    bool isConsumed;
+    int piecesCount;
+    bool isActive;
+
+    public int Xp => xp;
+    public int PiecesCount => piecesCount;
+    public bool IsActive => isActive;
+    public bool IsConsumed => isConsumed;
+
+    public void SetXpAndCount(int xpValue, int countValue)
+    {
+        xp = xpValue;
+        piecesCount = countValue;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var settings = GameSettings.Instance;
+        if (!settings.ShakeObjects) Fly();
+        else
+        {
+            Engine.Tweening.ShakeLocalRotation(Transform, settings.ShakeDuration, settings.ShakeStrength, settings.ShakeVibrato,
+                settings.ShakeRandomness, settings.ShakeFade, settings.ShakeEase).OnComplete(this, static p => p.Fly());
+        }
+        Engine.Services.Haptics?.Play(HapticPattern.LightImpact);
+    }
+
+    void Fly()
+    {
+        if (!Exists) return;
+        AttachToTornado();
+        StartSequence(TargetHeight());
+        tornado?.AddXp(xp);
+        if (tornado is not null && !tornado.IsMaxed && tornado.FloatingTextPrefab is { } prefab && GameUIProvider.Instance?.FloatingTextTransform is { } parent)
+        {
+            var text = Engine.Instantiate(prefab, parent).GetComponent<FloatingText>();
+            text?.Initialize(Transform.Position, xp);
+        }
+        DestructionProgress.Instance?.IncrementDestroyedCount(piecesCount);
+        SoundSystem.Instance?.PlaySoundIfPossible(SoundType.Whoosh);
+    }
+
+    void AttachToTornado()
+    {
+        isActive = true;
+        tornado = Tornado.Instance;
+        if (tornado is null) return;
+        tornadoTransform = tornado.Transform;
+        if (tornado.ConsumingPiecesParent is { } parent) Transform.SetParent(parent);
+        distanceToEye = Vector3.Distance(Transform.Position, tornadoTransform.Position);
+        var random = Engine.Random;
+        float x = random.Range(-1f, 1f), y = random.Range(-1f, 1f), z = random.Range(-1f, 1f);
+        rotateDirection = new Vector3(x, y, z);
+    }
+
+    IEnumerator TargetHeight()
+    {
+        while (!isConsumed)
+        {
+            float centre = tornado?.Center?.Position.Y ?? 0f;
+            float height = tornado?.ScaleAnchor?.LocalScale.Y ?? 1f;
+            targetLocalY = centre + Engine.Random.Range(-0.2f, 1f) * height;
+            yield return new WaitSeconds(Engine.Random.Range(0.5f, 2f));
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isActive || tornado is null || tornadoTransform is null) return;
+        float dt = Time.DeltaTime;
+        var p = Transform.LocalPosition;
+        float d = new Vector2(p.X, p.Z).Length();
+        if (d <= tornado.ConsumeDistance && !isConsumed)
+        {
+            isConsumed = true;
+            Engine.Tweening.Scale(Transform, Vector3.Zero, 0.3f).OnComplete(this, static piece => piece.Engine.Destroy(piece.GameObject));
+            return;
+        }
+        float a = tornado.PiecesAngularSpeed;
+        float t = distanceToEye <= 0f ? 1f : Math.Clamp(1f - d / distanceToEye, 0f, 1f);
+        float w = a + (5f * a - a) * t;
+        Transform.RotateAround(tornadoTransform.Position, Vector3.UnitY, w * dt);
+        Transform.Rotate(rotateDirection * 200f * dt);
+        var local = Transform.LocalPosition;
+        var target = new Vector3(0f, targetLocalY, 0f);
+        var toTarget = target - local;
+        float step = tornado.ConsumeSpeed * dt;
+        float dist = toTarget.Length();
+        Transform.LocalPosition = dist <= step || dist < 1e-6f ? target : local + toTarget / dist * step;
+    }
+}
