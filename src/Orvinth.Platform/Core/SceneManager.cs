@@ -43,6 +43,7 @@ public sealed class SceneManager
     public void LoadSceneNow(int buildIndex)
     {
         CheckIndex(buildIndex);
+        CancelAsyncLoad();
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
         var build = source.BeginBuild(engine, target, buildIndex);
         while (!build.IsComplete) build.Step(int.MaxValue);
@@ -57,6 +58,15 @@ public sealed class SceneManager
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
         asyncLoad = new SceneLoadOperation(buildIndex, source.BeginBuild(engine, target, buildIndex), target);
         return asyncLoad;
+    }
+
+    /// <summary>A plain load replaces whatever an unfinished asynchronous load was building; its objects never come to life.</summary>
+    void CancelAsyncLoad()
+    {
+        var op = asyncLoad;
+        if (op is null || op.IsDone) return;
+        asyncLoad = null;
+        foreach (var root in op.Target.RootObjects.ToArrayFast()) engine.DestroyImmediate(root);
     }
 
     /// <summary>Makes the root of <paramref name="go"/>'s hierarchy survive scene loads.</summary>

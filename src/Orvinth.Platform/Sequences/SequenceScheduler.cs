@@ -123,8 +123,9 @@ internal sealed class SequenceScheduler
             }
             catch (Exception e)
             {
+                var owner = s.Owner;
                 Finish(s);
-                engine.ReportCallbackError(s.Owner, "sequence", e);
+                engine.ReportCallbackError(owner, "sequence", e);
                 return;
             }
             if (!s.Running) return; // stopped from inside its own step
