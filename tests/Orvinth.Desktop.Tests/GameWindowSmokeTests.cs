@@ -12,7 +12,11 @@ public sealed class GameWindowSmokeTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-window-" + Guid.NewGuid().ToString("N"));
 
-    public GameWindowSmokeTests() => Directory.CreateDirectory(folder);
+    public GameWindowSmokeTests(VirtualDisplay display)
+    {
+        Directory.CreateDirectory(folder);
+        Assert.False(string.IsNullOrEmpty(display.Name));
+    }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
@@ -35,16 +39,9 @@ public sealed class GameWindowSmokeTests : IDisposable
         protected override void OnBecameInvisible() => Invisible++;
     }
 
-    static void RequireDisplay()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("The window tests need a display: run them under xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test.");
-    }
-
     [Fact]
     public void A_code_built_scene_is_drawn_lit_and_the_last_frame_is_saved_as_png()
     {
-        RequireDisplay();
         using var engine = new Engine();
         SmokeScene.Build(engine);
         var probe = engine.CreateObject("Probe");
@@ -92,7 +89,6 @@ public sealed class GameWindowSmokeTests : IDisposable
     [Fact]
     public void While_a_layer_pauses_the_window_only_draws_and_the_engine_stands_still()
     {
-        RequireDisplay();
         using var engine = new Engine();
         SmokeScene.Build(engine);
         var recorder = new RecordingLayer { PauseFromFrame = 10 };
@@ -109,7 +105,6 @@ public sealed class GameWindowSmokeTests : IDisposable
     [Fact]
     public void The_window_stops_when_the_engine_asks_to_quit()
     {
-        RequireDisplay();
         using var engine = new Engine();
         SmokeScene.Build(engine);
         engine.CreateObject("Quitter").AddComponent<QuitAfterFrames>();

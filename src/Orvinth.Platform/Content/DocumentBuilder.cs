@@ -14,7 +14,7 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
     static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal) { "name", "active", "layer", "position", "rotation", "scale", "components", "children" };
     static readonly HashSet<string> InstanceKeys = new(StringComparer.Ordinal) { "prefab", "name", "active", "layer", "position", "rotation", "scale", "overrides", "components", "children" };
     static readonly HashSet<string> OverrideKeys = new(StringComparer.Ordinal) { "path", "name", "active", "layer", "position", "rotation", "scale", "components" };
-    static readonly HashSet<string> TypeKey = new(StringComparer.Ordinal) { "type" };
+    static readonly HashSet<string> TypeKey = new(StringComparer.Ordinal) { "type", "enabled" };
 
     public IEnumerable<int> BuildObject(JsonElement e, string loc, Transform? parent, Action<GameObject> created)
     {
@@ -89,6 +89,9 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
             var type = ctx.Library.ComponentTypes.Find(typeName, out var problem) ?? throw ctx.Error(ValueReader.Join(at, "type"), problem!);
             var component = go.AddComponent(type);
             ValueReader.SetFields(component, c, at, ctx, componentMode: true, skip: TypeKey);
+            // Switched-off components (a virtual camera waiting for its turn) are authored as such.
+            if (c.TryGetProperty("enabled", out var en))
+                component.Enabled = (bool)ValueReader.Read(en, typeof(bool), ValueReader.Join(at, "enabled"), ctx, _ => { })!;
         }
     }
 

@@ -119,6 +119,7 @@ public sealed class SceneManager
         target.IsLoaded = true;
         ActiveScene = target;
         engine.FinishConstruction(target.RootObjects.ToArrayFast());
+        engine.Log.Info($"Scene {target.BuildIndex} \"{target.Name}\" is active ({target.RootObjects.Count} root objects).");
         SceneActivated?.Invoke(target);
     }
 
