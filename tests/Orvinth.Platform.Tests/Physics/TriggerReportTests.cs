@@ -149,11 +149,12 @@ public class TriggerReportTests
         var piece = Box(engine, "piece", Vector3.Zero, Vector3.One);
         RunSteps(engine, 1);
         log.Take();
-        var killer = engine.CreateObject("killer").AddComponent<StepAction>();
-        killer.Action = () =>
+        var killer = engine.CreateObject("killer").AddComponent<EveryStep>();
+        killer.Action = step =>
         {
+            if (step > 0) return;
             engine.Destroy(piece.GameObject);
-            piece.Transform.Position = Far; // even moved away first, a destroyed collider never exits
+            piece.Transform.Position = Far; // even moved away, a destroyed collider never exits
         };
         RunSteps(engine, 2);
         Assert.Empty(log.Events);
