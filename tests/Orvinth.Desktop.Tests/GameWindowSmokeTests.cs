@@ -116,6 +116,39 @@ public sealed class GameWindowSmokeTests : IDisposable
         Assert.Equal((200, 300), (PngImage.Load(path).Width, PngImage.Load(path).Height));
     }
 
+    /// <summary>Counts the bytes this thread allocates between its draw at one frame and its draw at a later one.</summary>
+    sealed class AllocationMeter(int from, int to) : IFrameLayer
+    {
+        int frame;
+        long start;
+        public long Allocated = -1;
+        public void BeforeFrame(Engine engine) { }
+        public void Draw(Engine engine)
+        {
+            frame++;
+            if (frame == from) start = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == to) Allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void Frames_of_a_steady_scene_allocate_nothing()
+    {
+        using var engine = new Engine();
+        SmokeScene.Build(engine);
+        engine.CreateObject("Spinner").AddComponent<Spinner>();
+        var meter = new AllocationMeter(from: 60, to: 120);
+        var window = new GameWindow(new WindowOptions { Width = 270, Height = 480 });
+        window.Run(engine, new IFrameLayer[] { new SceneRenderer(showOverlay: true), new DesktopAudio(), meter }, maxFrames: 125);
+        Assert.Equal(0, meter.Allocated);
+    }
+
+    sealed class Spinner : Component
+    {
+        protected override void OnUpdate() => Transform.Rotate(new Vector3(0f, 90f * Time.DeltaTime, 0f));
+    }
+
     sealed class QuitAfterFrames : Component
     {
         int frames;

@@ -1,4 +1,4 @@
-using System.Text.Unicode;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Orvinth.Desktop.Rendering;
@@ -9,25 +9,48 @@ internal sealed unsafe class FrameTimeOverlay
     const int FontSize = 16;
     const int LineHeight = 19;
     readonly byte[] text = new byte[128];
+    int length;
 
     public void Draw(RenderStats s)
     {
         const int x = 10, y = 10;
         Raylib.DrawRectangle(x - 6, y - 6, 290, LineHeight * 6 + 10, new Color(0, 0, 0, 170));
-        var dst = text.AsSpan(0, text.Length - 1);
-        int n;
         double fps = s.FrameMilliseconds > 0 ? 1000.0 / s.FrameMilliseconds : 0;
-        Utf8.TryWrite(dst, $"frame   {s.FrameMilliseconds,6:F2} ms  {fps,5:F0} fps", out n); Line(n, x, y);
-        Utf8.TryWrite(dst, $"scene   {s.SceneMilliseconds,6:F2} ms", out n); Line(n, x, y + LineHeight);
-        if (s.PhysicsMilliseconds is double physics) Utf8.TryWrite(dst, $"physics {physics,6:F2} ms", out n);
-        else Utf8.TryWrite(dst, $"physics    n/a", out n);
-        Line(n, x, y + LineHeight * 2);
-        Utf8.TryWrite(dst, $"scripts {s.ScriptMilliseconds,6:F2} ms", out n); Line(n, x, y + LineHeight * 3);
-        Utf8.TryWrite(dst, $"draws {s.DrawCalls}  instances {s.Instances}", out n); Line(n, x, y + LineHeight * 4);
-        Utf8.TryWrite(dst, $"tris {s.Triangles}  shown {s.VisibleRenderers}/{s.Renderers}", out n); Line(n, x, y + LineHeight * 5);
+        Start("frame   "u8); Number(s.FrameMilliseconds, "F2"); Append(" ms   "u8); Number(fps, "F0"); Append(" fps"u8); Line(x, y);
+        Start("scene   "u8); Number(s.SceneMilliseconds, "F2"); Append(" ms"u8); Line(x, y + LineHeight);
+        Start("physics "u8);
+        if (s.PhysicsMilliseconds is double physics) { Number(physics, "F2"); Append(" ms"u8); }
+        else Append("n/a"u8);
+        Line(x, y + LineHeight * 2);
+        Start("scripts "u8); Number(s.ScriptMilliseconds, "F2"); Append(" ms"u8); Line(x, y + LineHeight * 3);
+        Start("draws "u8); Number(s.DrawCalls, "D"); Append("  instances "u8); Number(s.Instances, "D"); Line(x, y + LineHeight * 4);
+        Start("tris "u8); Number(s.Triangles, "D"); Append("  shown "u8); Number(s.VisibleRenderers, "D"); Append("/"u8); Number(s.Renderers, "D"); Line(x, y + LineHeight * 5);
     }
 
-    void Line(int length, int x, int y)
+    void Start(ReadOnlySpan<byte> label)
+    {
+        length = 0;
+        Append(label);
+    }
+
+    void Append(ReadOnlySpan<byte> part)
+    {
+        int n = Math.Min(part.Length, text.Length - 1 - length);
+        part[..n].CopyTo(text.AsSpan(length));
+        length += n;
+    }
+
+    void Number(double value, ReadOnlySpan<char> format)
+    {
+        if (value.TryFormat(text.AsSpan(length, text.Length - 1 - length), out int n, format, CultureInfo.InvariantCulture)) length += n;
+    }
+
+    void Number(int value, ReadOnlySpan<char> format)
+    {
+        if (value.TryFormat(text.AsSpan(length, text.Length - 1 - length), out int n, format, CultureInfo.InvariantCulture)) length += n;
+    }
+
+    void Line(int x, int y)
     {
         text[length] = 0;
         fixed (byte* p = text) Raylib.DrawText((sbyte*)p, x, y, FontSize, new Color(235, 240, 245, 255));

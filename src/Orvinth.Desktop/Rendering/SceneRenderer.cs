@@ -25,8 +25,9 @@ public sealed class SceneRenderer : IFrameLayer
     readonly List<MeshRenderer> visible = new();
     readonly List<InstanceBatch> batches = new();
     readonly List<MeshRenderer> merged = new();
-    readonly InstanceBatch shadows = new(MeshKind.Plane, Vector3.Zero);
-    readonly InstanceBatch run = new(MeshKind.Box, Vector3.Zero);
+    readonly InstanceBatch shadows = new(MeshKind.Plane, BoxFaceMask.All, Vector3.Zero);
+    readonly InstanceBatch run = new(MeshKind.Box, BoxFaceMask.All, Vector3.Zero);
+    readonly int[] plainBatchIndex = new int[Kinds.Length * 64];
     readonly MergedMeshCache mergedCache = new();
     readonly FrameTimeOverlay overlay = new();
     readonly double[] frameTimes = new double[30];
@@ -41,9 +42,8 @@ public sealed class SceneRenderer : IFrameLayer
 
     SceneShaders? shaders;
     Mesh[] kindMeshes = Array.Empty<Mesh>();
-    int[] kindTriangles = Array.Empty<int>();
+    readonly Mesh?[] boxMeshes = new Mesh?[64];
     Mesh disc;
-    int discTriangles;
     bool gpuFailed;
 
     public SceneRenderer(bool showOverlay = false) => OverlayVisible = showOverlay;
@@ -135,7 +135,12 @@ public sealed class SceneRenderer : IFrameLayer
 
     void Collect(RenderingState state, Vector3 cameraPosition)
     {
-        for (int i = 0; i < batchCount; i++) batches[i].Count = 0;
+        for (int i = 0; i < batchCount; i++)
+        {
+            var b = batches[i];
+            b.Count = 0;
+            if (b.Emission == Vector3.Zero) plainBatchIndex[(int)b.Kind * 64 + b.Faces] = 0;
+        }
         batchCount = 0;
         merged.Clear();
         shadows.Count = 0;
@@ -150,8 +155,9 @@ public sealed class SceneRenderer : IFrameLayer
             else if (r.mergedMesh is not null) merged.Add(r);
             else
             {
+                int faces = FacesSeen(r, cameraPosition);
                 var c = m.color;
-                BatchFor(r.mesh, m.Emission).Add(r.WorldMatrix, new Vector4(c.X, c.Y, c.Z, 1f));
+                if (faces != 0) BatchFor(r.mesh, faces, m.Emission).Add(r.WorldMatrix, new Vector4(c.X, c.Y, c.Z, 1f));
             }
             if (r.castsShadow && shadowSettings.Enabled) AddShadow(r, shadowSettings);
         }
@@ -167,17 +173,29 @@ public sealed class SceneRenderer : IFrameLayer
         Array.Sort(transparentKeys, transparent, 0, transparentCount);
     }
 
-    InstanceBatch BatchFor(MeshKind kind, Vector3 emission)
+    static int FacesSeen(MeshRenderer r, Vector3 cameraPosition) =>
+        r.mesh == MeshKind.Box ? BoxFaceMask.Visible(r.WorldMatrix, cameraPosition) : BoxFaceMask.All;
+
+    InstanceBatch BatchFor(MeshKind kind, int faces, Vector3 emission)
     {
-        if (lastBatch < batchCount && batches[lastBatch].Kind == kind && batches[lastBatch].Emission == emission) return batches[lastBatch];
-        for (int i = 0; i < batchCount; i++)
+        if (lastBatch < batchCount && batches[lastBatch].Matches(kind, faces, emission)) return batches[lastBatch];
+        bool plain = emission == Vector3.Zero;
+        int slot = (int)kind * 64 + faces;
+        if (plain && plainBatchIndex[slot] > 0)
         {
-            if (batches[i].Kind != kind || batches[i].Emission != emission) continue;
-            lastBatch = i;
-            return batches[i];
+            lastBatch = plainBatchIndex[slot] - 1;
+            return batches[lastBatch];
         }
-        if (batchCount == batches.Count) batches.Add(new InstanceBatch(kind, emission));
-        else batches[batchCount].Reset(kind, emission);
+        if (!plain)
+            for (int i = 0; i < batchCount; i++)
+            {
+                if (!batches[i].Matches(kind, faces, emission)) continue;
+                lastBatch = i;
+                return batches[i];
+            }
+        if (batchCount == batches.Count) batches.Add(new InstanceBatch(kind, faces, emission));
+        else batches[batchCount].Reset(kind, faces, emission);
+        if (plain) plainBatchIndex[slot] = batchCount + 1;
         lastBatch = batchCount;
         return batches[batchCount++];
     }
@@ -226,19 +244,24 @@ public sealed class SceneRenderer : IFrameLayer
 
     void DrawSolid()
     {
+        // Planes (the ground) last, so the pixels they would shade under everything else fail the depth test first.
         var instanced = shaders!.Instanced;
-        for (int i = 0; i < batchCount; i++) DrawInstanced(batches[i], instanced);
+        for (int i = 0; i < batchCount; i++)
+            if (batches[i].Kind != MeshKind.Plane) DrawInstanced(batches[i], instanced);
         foreach (var r in merged) DrawMerged(r);
+        for (int i = 0; i < batchCount; i++)
+            if (batches[i].Kind == MeshKind.Plane) DrawInstanced(batches[i], instanced);
     }
 
     void DrawInstanced(InstanceBatch batch, LitShader shader)
     {
         if (batch.Count == 0) return;
         shader.SetEmission(batch.Emission);
-        Raylib.DrawMeshInstanced(kindMeshes[(int)batch.Kind], shader.Material, batch.Matrices, batch.Count);
+        var mesh = batch.Kind == MeshKind.Box ? BoxMesh(batch.Faces) : kindMeshes[(int)batch.Kind];
+        Raylib.DrawMeshInstanced(mesh, shader.Material, batch.Matrices, batch.Count);
         Stats.DrawCalls++;
         Stats.Instances += batch.Count;
-        Stats.Triangles += kindTriangles[(int)batch.Kind] * batch.Count;
+        Stats.Triangles += mesh.TriangleCount * batch.Count;
     }
 
     void DrawMerged(MeshRenderer r)
@@ -265,7 +288,7 @@ public sealed class SceneRenderer : IFrameLayer
         Rlgl.EnableDepthMask();
         Stats.DrawCalls++;
         Stats.Shadows = shadows.Count;
-        Stats.Triangles += discTriangles * shadows.Count;
+        Stats.Triangles += disc.TriangleCount * shadows.Count;
     }
 
     void DrawTransparent(RenderingState state, Vector3 cameraPosition)
@@ -296,8 +319,10 @@ public sealed class SceneRenderer : IFrameLayer
             }
             var m = r.material ?? FallbackMaterial;
             var emission = m.Emission;
-            if (run.Count > 0 && (run.Kind != r.mesh || run.Emission != emission)) FlushRun(instanced);
-            if (run.Count == 0) run.Reset(r.mesh, emission);
+            int faces = FacesSeen(r, cameraPosition);
+            if (faces == 0) continue;
+            if (run.Count > 0 && !run.Matches(r.mesh, faces, emission)) FlushRun(instanced);
+            if (run.Count == 0) run.Reset(r.mesh, faces, emission);
             run.Add(r.WorldMatrix, m.color);
         }
         FlushRun(instanced);
@@ -310,6 +335,15 @@ public sealed class SceneRenderer : IFrameLayer
         if (run.Count == 0) return;
         DrawInstanced(run, shader);
         run.Count = 0;
+    }
+
+    /// <summary>The box mesh with only the faces in <paramref name="faces"/>, uploaded the first time it is needed.</summary>
+    Mesh BoxMesh(int faces)
+    {
+        if (boxMeshes[faces] is Mesh m) return m;
+        var mesh = MeshUpload.Upload(PrimitiveMeshes.BoxFacesOnly(faces));
+        boxMeshes[faces] = mesh;
+        return mesh;
     }
 
     bool EnsureGpu(Engine engine)
@@ -325,16 +359,8 @@ public sealed class SceneRenderer : IFrameLayer
             return false;
         }
         kindMeshes = new Mesh[Kinds.Length];
-        kindTriangles = new int[Kinds.Length];
-        foreach (var kind in Kinds)
-        {
-            var g = PrimitiveMeshes.Create(kind);
-            kindMeshes[(int)kind] = MeshUpload.Upload(g);
-            kindTriangles[(int)kind] = g.TriangleCount;
-        }
-        var d = PrimitiveMeshes.ShadowDisc();
-        disc = MeshUpload.Upload(d);
-        discTriangles = d.TriangleCount;
+        foreach (var kind in Kinds) kindMeshes[(int)kind] = MeshUpload.Upload(PrimitiveMeshes.Create(kind));
+        disc = MeshUpload.Upload(PrimitiveMeshes.ShadowDisc());
         shaders = s;
         return true;
     }
@@ -344,6 +370,11 @@ public sealed class SceneRenderer : IFrameLayer
         if (shaders is null) return;
         mergedCache.Dispose();
         foreach (var m in kindMeshes) Raylib.UnloadMesh(m);
+        for (int i = 0; i < boxMeshes.Length; i++)
+        {
+            if (boxMeshes[i] is Mesh box) Raylib.UnloadMesh(box);
+            boxMeshes[i] = null;
+        }
         Raylib.UnloadMesh(disc);
         shaders.Dispose();
         shaders = null;

@@ -92,7 +92,7 @@ public sealed class GameWindow
             last = now;
             first = false;
 
-            foreach (var layer in layers) layer.BeforeFrame(engine);
+            for (int i = 0; i < layers.Count; i++) layers[i].BeforeFrame(engine);
             captureThisFrame = screenshotPath is not null && maxFrames is not null && FramesDrawn == maxFrames - 1;
             if (IsPaused()) DrawLayers();
             else engine.Frame(seconds, drawLayers);
@@ -109,15 +109,15 @@ public sealed class GameWindow
     void DrawLayers()
     {
         Raylib.BeginDrawing();
-        foreach (var layer in layers) layer.Draw(engine!);
+        for (int i = 0; i < layers.Count; i++) layers[i].Draw(engine!);
         if (captureThisFrame || (screenshotPath is not null && engine!.QuitRequested)) Capture();
         Raylib.EndDrawing();
     }
 
     bool IsPaused()
     {
-        foreach (var layer in layers)
-            if (layer is IPauseSource { IsPaused: true }) return true;
+        for (int i = 0; i < layers.Count; i++)
+            if (layers[i] is IPauseSource { IsPaused: true }) return true;
         return false;
     }
 

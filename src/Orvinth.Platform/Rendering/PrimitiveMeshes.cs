@@ -55,18 +55,33 @@ public static class PrimitiveMeshes
         return b.Build();
     }
 
-    static MeshGeometry Box()
+    static MeshGeometry Box() => BoxFacesOnly(BoxFaceMask.All);
+
+    /// <summary>The unit box with only the faces in <paramref name="faces"/>; see <see cref="BoxFaceMask"/>.</summary>
+    public static MeshGeometry BoxFacesOnly(int faces)
     {
         var b = new MeshGeometryBuilder(withColors: false);
         for (int f = 0; f < 6; f++)
-            b.AddQuad(BoxFaces.Corner(f, 0), BoxFaces.Corner(f, 1), BoxFaces.Corner(f, 2), BoxFaces.Corner(f, 3), BoxFaces.Normal[f]);
+            if ((faces & (1 << f)) != 0)
+                b.AddQuad(BoxFaces.Corner(f, 0), BoxFaces.Corner(f, 1), BoxFaces.Corner(f, 2), BoxFaces.Corner(f, 3), BoxFaces.Normal[f]);
         return b.Build();
     }
 
+    /// <summary>The plane as a grid of cells, so that lighting and fog worked out at its vertices still look smooth when it is scaled up.</summary>
     static MeshGeometry Plane()
     {
+        const int cells = 16;
         var b = new MeshGeometryBuilder(withColors: false);
-        b.AddQuad(new(-0.5f, 0f, -0.5f), new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f), new(0.5f, 0f, -0.5f), Vector3.UnitY);
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                b.AddVertex(new Vector3((float)x / cells - 0.5f, 0f, (float)z / cells - 0.5f), Vector3.UnitY);
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int i = z * (cells + 1) + x;
+                AddOutward(b, i, i + cells + 1, i + cells + 2, Vector3.UnitY);
+                AddOutward(b, i, i + cells + 2, i + 1, Vector3.UnitY);
+            }
         return b.Build();
     }
 
