@@ -25,7 +25,7 @@ public sealed class Destructible : Component
     bool isDestroying;
     Tornado? tornado;
     readonly List<Transform> pieces = new();
-    List<GameObject> piecesInRange = new();
+    readonly List<GameObject> piecesInRange = new();
     Action<int>? onLevelUp;
     Action<RoundState>? onRoundState;
     bool sequenceRunning;
@@ -69,7 +69,11 @@ public sealed class Destructible : Component
     public void StartDestroying(List<GameObject> piecesInCatchRange)
     {
         isDestroying = true;
-        piecesInRange = new List<GameObject>(piecesInCatchRange);
+        // A copy of our own, refilled in place: later changes to the caller's list do not show in it.
+        // A list made before a cut can still name the torn piece: only pieces still attached count.
+        piecesInRange.Clear();
+        foreach (var piece in piecesInCatchRange)
+            if (piecesParent is not null && piece.Transform.Parent == piecesParent) piecesInRange.Add(piece);
     }
 
     public void StopDestroying()

@@ -75,12 +75,14 @@ public sealed class Piece : Component
 
     IEnumerator TargetHeight()
     {
+        var wait = new WaitSeconds(0f);
         while (!isConsumed)
         {
             float centre = tornado?.Center?.Position.Y ?? 0f;
             float height = tornado?.ScaleAnchor?.LocalScale.Y ?? 1f;
             targetLocalY = centre + Engine.Random.Range(-0.2f, 1f) * height;
-            yield return new WaitSeconds(Engine.Random.Range(0.5f, 2f));
+            wait.Seconds = Engine.Random.Range(0.5f, 2f);
+            yield return wait;
         }
     }
 
