@@ -40,8 +40,10 @@ public sealed class LevelBorder : Component
         lastAlpha = alpha;
         var white = new Vector4(1f, 1f, 1f, 1f);
         var g = border.colorGradient;
-        if (g.colorKeys.Length != 2) g.colorKeys = new[] { new GradientColorKey(white, 0f), new GradientColorKey(white, 1f) };
+        if (g.colorKeys.Length != 2) g.colorKeys = new GradientColorKey[2];
         if (g.alphaKeys.Length != 2) g.alphaKeys = new GradientAlphaKey[2];
+        g.colorKeys[0] = new GradientColorKey(white, 0f);
+        g.colorKeys[1] = new GradientColorKey(white, 1f);
         g.alphaKeys[0] = new GradientAlphaKey(alpha, 0f);
         g.alphaKeys[1] = new GradientAlphaKey(alpha, 1f);
     }

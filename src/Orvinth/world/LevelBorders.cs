@@ -20,7 +20,8 @@ public sealed class LevelBorders : Component
         for (int i = 0; i < borders.Length && i < walls.Length; i++) borders[i] = walls[i].GameObject.GetComponent<LevelBorder>();
     }
 
-    protected override void OnUpdate() => ShowBorders();
+    // After every wall has measured its distance this frame, so the lines never lag a frame behind.
+    protected override void OnAfterUpdate() => ShowBorders();
 
     /// <summary>Lays each wall's line along its full length through its centre, at a height of 0.5.</summary>
     public void SetLines()
