@@ -103,7 +103,7 @@ public class TornadoGrowthTests
         tornado.ActivateFever();                       // fever at level 0: skin + fever on row 0
         Assert.Equal(5f * 1.7f, control.MoveSpeed, 4);
         Assert.Equal(1f * 2.1f, area.CatchDistance, 4);
-        Assert.True(tornado.transform().Find("ScaleAnchor/FeverFx")!.GameObject.ActiveSelf);
+        Assert.True(tornado.Transform.Find("ScaleAnchor/FeverFx")!.GameObject.ActiveSelf);
 
         tornado.SetSkinStats();                        // a skin change drops the fever bonus, nothing re-applied yet
         Assert.Equal(1.2f, tornado.SpeedModifier, 4);
@@ -130,9 +130,22 @@ public class TornadoGrowthTests
         Assert.Equal(2f, TornadoCatchArea.Instance!.CatchDistance);
         Assert.Equal(4f, game.Engine!.FindObjectOfType<TornadoLODArea>()!.GetComponent<Platform.Physics.CapsuleCollider>()!.radius);
     }
-}
 
-static class TransformExtensions
-{
-    public static Transform transform(this Component c) => c.Transform;
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_debug_key_grows_the_tornado_one_level_only_in_debug_mode(bool debug, int level)
+    {
+        using var game = new GameFixture(new Dictionary<string, string>
+        {
+            ["Settings/GameSettings"] = Table(),
+            ["Settings/GeneralSettings"] = $$"""{ "debugMode": {{(debug ? "true" : "false")}}, "targetFrameRate": 60 }""",
+        });
+        var engine = InRound(game);
+        engine.Input.SetKey(Orvinth.Platform.Input.Key.F4, true);
+        engine.Step(1);
+        engine.Input.SetKey(Orvinth.Platform.Input.Key.F4, false);
+        engine.Step(3);
+        Assert.Equal(level, Gameplay.Tornado.Instance!.Level);
+    }
 }
