@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Orvinth.Desktop.Rendering;
+using Orvinth.Desktop.UI;
+using Orvinth.Desktop.Window;
+using Orvinth.Enums;
+using Orvinth.Gameplay;
+using Orvinth.Gameplay.UI;
+using Orvinth.Platform.Core;
+using Orvinth.Settings;
+using Orvinth.System;
+
+namespace Orvinth.GameBench;
+
+/// <summary>
+/// Plays one round of a level (the largest by default) with a greedy steering, headless at full speed or in the
+/// window, and prints what it cost: simulated against real time, frame times (overall and while 300+ pieces fly),
+/// and bytes allocated per frame mid-round.
+/// Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--shot FILE]
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        bool window = false;
+        int? cluster = null, level = null;
+        float seconds = 180f;
+        string? shot = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+            switch (args[i])
+            {
+                case "--window": window = true; break;
+                case "--cluster": cluster = int.Parse(Next(), CultureInfo.InvariantCulture) - 1; break;
+                case "--level": level = int.Parse(Next(), CultureInfo.InvariantCulture) - 1; break;
+                case "--seconds": seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--shot": shot = Next(); break;
+                default:
+                    Console.Error.WriteLine("Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--shot FILE]");
+                    return 2;
+            }
+        }
+
+        string data = Path.Combine(Path.GetTempPath(), "orvinth-bench-" + Guid.NewGuid().ToString("N"));
+        using var engine = OrvinthGame.Create(new GameOptions
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            ContentDisplayName = "content",
+            DataDirectory = data,
+            Seed = 1,
+            RethrowCallbackErrors = true,
+        });
+        try
+        {
+            OrvinthGame.Start(engine);
+            var catalogue = LevelsSettings.Instance;
+            int c = cluster ?? catalogue.LastClusterIndex;
+            int l = level ?? catalogue.GetLevelsCountInCluster(c) - 1;
+            PrefsHolder.SetIntKey(PrefsType.Cluster, c);
+            PrefsHolder.SetIntKey(PrefsType.Level, l);
+            var load = Stopwatch.StartNew();
+            for (int i = 0; i < 2000 && (engine.Scenes.ActiveSceneBuildIndex != 1 || GameState.Instance is null); i++) engine.Step(1);
+            engine.Step(2);
+            double loadMs = load.Elapsed.TotalMilliseconds;
+            if (GameState.Instance is null) { Console.Error.WriteLine("The game scene did not load."); return 1; }
+            engine.Advance(3.2f); // the target presentation
+            GameState.Instance.StartRound();
+            var driver = new RoundDriver(engine);
+            Console.WriteLine($"Level {c + 1}-{l + 1}: {driver.TotalPieces:N0} pieces; scene loaded in {loadMs:F0} ms of real time.");
+
+            var wall = Stopwatch.StartNew();
+            double start = engine.Time.Time;
+            if (window) RunWindow(engine, driver, seconds, shot);
+            else
+            {
+                engine.Time.TargetFrameRate = 0;
+                while (engine.Time.Time - start < seconds && GameState.Instance?.State == RoundState.InProgress)
+                {
+                    driver.BeforeFrame();
+                    engine.Step(1);
+                    driver.AfterFrame();
+                }
+            }
+            Report(engine, driver, engine.Time.Time - start, wall.Elapsed.TotalSeconds, window);
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static void RunWindow(Engine engine, RoundDriver driver, float seconds, string? shot)
+    {
+        double start = engine.Time.Time;
+        var layers = new IFrameLayer[] { new DriverLayer(driver, () => engine.Time.Time - start >= seconds), new SceneRenderer(), new UiRenderer() };
+        new GameWindow(new WindowOptions { Width = 540, Height = 960, Title = "Orvinth bench" }).Run(engine, layers, screenshotPath: shot);
+    }
+
+    static void Report(Engine engine, RoundDriver driver, double simulated, double real, bool window)
+    {
+        var state = GameState.Instance?.State;
+        var progress = DestructionProgress.Instance;
+        Console.WriteLine($"Round: {state} after {simulated:F1} s of game time; {progress?.Percent}% destroyed, {progress?.Stars} stars; "
+            + $"tornado level {Tornado.Instance?.Level + 1}; first level-up at {driver.FirstLevelUpSeconds:F1} s.");
+        Console.WriteLine($"Real time {real:F2} s: {simulated / real:F0}x real time over {driver.FrameMs.Count} frames.");
+        var ms = driver.FrameMs;
+        Console.WriteLine($"Frame ({(window ? "window, whole frame" : "headless, simulation only")}): p50 {Percentiles.Of(ms, 0.5):F3} ms, p95 {Percentiles.Of(ms, 0.95):F3} ms, max {ms.Max():F2} ms.");
+        Console.WriteLine($"Physics steps: {driver.PhysicsMs.Sum() / ms.Sum() * 100:F0}% of the frame time, p95 {Percentiles.Of(driver.PhysicsMs, 0.95):F3} ms per frame.");
+        var busy = Enumerable.Range(0, ms.Count).Where(i => driver.InFlight[i] >= 300).Select(i => ms[i]).ToList();
+        Console.WriteLine(busy.Count == 0
+            ? $"Never 300 pieces in flight (most: {driver.MaxInFlight})."
+            : $"With 300+ pieces in flight ({busy.Count} frames, most {driver.MaxInFlight}): p50 {Percentiles.Of(busy, 0.5):F3} ms, p95 {Percentiles.Of(busy, 0.95):F3} ms.");
+        int from = Math.Min(600, ms.Count / 3), to = Math.Min(ms.Count, from + 600);
+        var window600 = driver.Bytes.Skip(from).Take(to - from).ToList();
+        if (window600.Count > 0)
+            Console.WriteLine($"Allocated mid-round (frames {from}-{to}): {window600.Average():F0} B/frame on average, {window600.Count(b => b == 0) * 100 / window600.Count}% of frames at 0 B, most {window600.Max()} B.");
+    }
+
+    sealed class DriverLayer(RoundDriver driver, Func<bool> done) : IFrameLayer
+    {
+        bool started;
+
+        public void BeforeFrame(Engine engine)
+        {
+            engine.Time.TargetFrameRate = 0;
+            if (started) driver.AfterFrame();
+            started = true;
+            if (done() || GameState.Instance?.State != RoundState.InProgress) engine.Quit();
+            driver.BeforeFrame();
+        }
+
+        public void Draw(Engine engine) { }
+
+        public void Dispose() { }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Orvinth.Gameplay;
+using Orvinth.Gameplay.Environment;
+using Orvinth.Gameplay.UI;
+using Orvinth.Platform.Core;
+
+namespace Orvinth.GameBench;
+
+/// <summary>
+/// Steers the tornado like a greedy player — towards the nearest piece it can catch — through the gamepad stick, and
+/// records per-frame cost, allocations and pieces in flight. Allocates nothing per frame itself, so what it measures is the game's.
+/// </summary>
+internal sealed class RoundDriver
+{
+    readonly Engine engine;
+    readonly List<Destructible> destructibles = new();
+    readonly List<double> frameMs = new(1 << 16);
+    readonly List<int> inFlight = new(1 << 16);
+    readonly List<long> bytes = new(1 << 16);
+    readonly List<double> physicsMs = new(1 << 16);
+    Vector2 stick;
+    int frame;
+    long lastTimestamp, lastBytes;
+
+    public RoundDriver(Engine engine)
+    {
+        this.engine = engine;
+        destructibles.AddRange(engine.FindObjectsOfType<Destructible>());
+        TotalPieces = DestructionProgress.Instance?.TotalObjectsCount ?? 0;
+    }
+
+    public int TotalPieces { get; }
+    public int MaxInFlight { get; private set; }
+    public double? FirstLevelUpSeconds { get; private set; }
+    public IReadOnlyList<double> FrameMs => frameMs;
+    public IReadOnlyList<int> InFlight => inFlight;
+    public IReadOnlyList<long> Bytes => bytes;
+    public IReadOnlyList<double> PhysicsMs => physicsMs;
+
+    /// <summary>Before each frame: a new heading every quarter second, held on the stick in between.</summary>
+    public void BeforeFrame()
+    {
+        var tornado = Tornado.Instance;
+        if (tornado is null) return;
+        if (FirstLevelUpSeconds is null && tornado.Level > 0) FirstLevelUpSeconds = engine.Time.Time;
+        if (frame++ % 15 == 0) stick = Heading(tornado);
+        engine.Input.SetGamepad(true, stick, false);
+        engine.Rendering.BeginFrameTiming();
+        lastTimestamp = Stopwatch.GetTimestamp();
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>After each frame: its cost, its allocations and how many pieces are flying.</summary>
+    public void AfterFrame()
+    {
+        frameMs.Add((Stopwatch.GetTimestamp() - lastTimestamp) * 1000.0 / Stopwatch.Frequency);
+        bytes.Add(GC.GetAllocatedBytesForCurrentThread() - lastBytes);
+        engine.Rendering.BeginFrameTiming();
+        physicsMs.Add(engine.Rendering.PhysicsMilliseconds ?? 0);
+        int flying = Tornado.Instance?.ConsumingPiecesParent?.ChildCount ?? 0;
+        inFlight.Add(flying);
+        if (flying > MaxInFlight) MaxInFlight = flying;
+    }
+
+    Vector2 Heading(Tornado tornado)
+    {
+        var at = tornado.Transform.Position;
+        int level = tornado.Level + 1;
+        float best = float.MaxValue;
+        Vector3 target = at;
+        for (int i = 0; i < destructibles.Count; i++)
+        {
+            var d = destructibles[i];
+            if (!d.Exists || d.PiecesMass > level) continue;
+            var pieces = d.Pieces;
+            if (pieces.Count == 0) continue;
+            var p = pieces[0].Position;
+            float dist = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
+            if (dist < best) { best = dist; target = p; }
+        }
+        var to = new Vector2(target.X - at.X, target.Z - at.Z);
+        return to.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(to);
+    }
+}
