@@ -26,6 +26,7 @@ public sealed class Destructible : Component
     Tornado? tornado;
     readonly List<Transform> pieces = new();
     readonly List<GameObject> piecesInRange = new();
+    readonly List<MeshRenderer> renderers = new();
     Action<int>? onLevelUp;
     Action<RoundState>? onRoundState;
     bool sequenceRunning;
@@ -88,7 +89,9 @@ public sealed class Destructible : Component
         if (solidMesh is null) return;
         solidMesh.Visible = showSolid;
         if (piecesParent is null) return;
-        foreach (var r in piecesParent.GameObject.GetComponentsInChildren<MeshRenderer>()) r.Visible = !showSolid;
+        piecesParent.GameObject.GetComponentsInChildren(renderers);
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Visible = !showSolid;
+        renderers.Clear();
     }
 
     void StartFracturing()
