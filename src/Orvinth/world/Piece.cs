@@ -101,13 +101,26 @@ public sealed class Piece : Component
         float a = tornado.PiecesAngularSpeed;
         float t = distanceToEye <= 0f ? 1f : Math.Clamp(1f - d / distanceToEye, 0f, 1f);
         float w = a + (5f * a - a) * t;
-        Transform.RotateAround(tornadoTransform.Position, Vector3.UnitY, w * dt);
-        Transform.Rotate(rotateDirection * 200f * dt);
-        var local = Transform.LocalPosition;
+
+        // The turn about the world's vertical line through the tornado, done in the pieces node's own frame:
+        // the same motion as rotating about that line in world space, without refreshing world matrices per piece.
+        var parent = Transform.Parent;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w * dt * MathUtil.Deg2Rad);
+        Vector3 pivot;
+        if (parent is null) pivot = tornadoTransform.Position;
+        else
+        {
+            var parentRotation = parent.Rotation;
+            turn = Quaternion.Inverse(parentRotation) * turn * parentRotation;
+            pivot = parent.InverseTransformPoint(tornadoTransform.Position);
+        }
+        var local = pivot + Vector3.Transform(p - pivot, turn);
+        var rotation = turn * Transform.LocalRotation * MathUtil.Euler(rotateDirection * 200f * dt);
+
         var target = new Vector3(0f, targetLocalY, 0f);
         var toTarget = target - local;
         float step = tornado.ConsumeSpeed * dt;
         float dist = toTarget.Length();
-        Transform.LocalPosition = dist <= step || dist < 1e-6f ? target : local + toTarget / dist * step;
+        Transform.SetLocalPositionAndRotation(dist <= step || dist < 1e-6f ? target : local + toTarget / dist * step, rotation);
     }
 }
