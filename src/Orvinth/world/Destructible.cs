@@ -27,6 +27,7 @@ public sealed class Destructible : Component
     readonly List<Transform> pieces = new();
     readonly List<GameObject> piecesInRange = new();
     readonly List<MeshRenderer> renderers = new();
+    bool? shownSolid;
     Action<int>? onLevelUp;
     Action<RoundState>? onRoundState;
     bool sequenceRunning;
@@ -87,6 +88,9 @@ public sealed class Destructible : Component
     public void SwitchLOD(bool showSolid)
     {
         if (solidMesh is null) return;
+        // Every piece of a building entering the detail area asks for the same switch; do the walk once.
+        if (shownSolid == showSolid && solidMesh.Visible == showSolid) return;
+        shownSolid = showSolid;
         solidMesh.Visible = showSolid;
         if (piecesParent is null) return;
         piecesParent.GameObject.GetComponentsInChildren(renderers);
