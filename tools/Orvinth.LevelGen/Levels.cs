@@ -6,7 +6,7 @@ internal static class Levels
     public static IReadOnlyList<LevelPlan> All { get; } = new[]
     {
         // A small grid town: houses round the start square, the statue one block north.
-        new LevelPlan("Suburbs", 1, "Suburbs 1", -1, 1, -1, 1, 32f, 8f,
+        new LevelPlan("Suburbs", 1, "Level 1-1", -1, 1, -1, 1, 32f, 8f,
             (i, j, _) => (i, j) switch
             {
                 (0, 0) => District.Plaza,
@@ -17,7 +17,7 @@ internal static class Levels
             },
             "Statue", "Topple the statue!", 50, new[] { 20f, 40f, 65f }),
         // A river with park banks north of the start; the clock tower stands across the water.
-        new LevelPlan("Suburbs", 2, "Suburbs 2", -2, 2, -1, 2, 32f, 8f,
+        new LevelPlan("Suburbs", 2, "Level 1-2", -2, 2, -1, 2, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
                 (0, 0) => District.Plaza,
@@ -29,7 +29,7 @@ internal static class Levels
             },
             "ClockTower", "Bring down the clock tower!", 60, new[] { 25f, 45f, 70f }),
         // A small downtown: shops and flats round the square, houses at the edge.
-        new LevelPlan("Suburbs", 3, "Suburbs 3", -2, 2, -2, 2, 32f, 8f,
+        new LevelPlan("Suburbs", 3, "Level 1-3", -2, 2, -2, 2, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
                 (0, 0) => District.Plaza,
@@ -39,7 +39,7 @@ internal static class Levels
             },
             "Monument", "Blow away the monument!", 75, new[] { 25f, 50f, 72f }),
         // A wide grid town with parks and a few blocks of flats.
-        new LevelPlan("City", 1, "City 1", -3, 3, -2, 3, 32f, 8f,
+        new LevelPlan("City", 1, "Level 2-1", -3, 3, -2, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
                 (0, 0) => District.Plaza,
@@ -48,7 +48,7 @@ internal static class Levels
             },
             "ClockTower-Tall", "Tear down the town clock!", 90, new[] { 28f, 52f, 75f }, 0.4),
         // Two rivers through a park city; the arch on the far bank.
-        new LevelPlan("City", 2, "City 2", -3, 3, -3, 4, 32f, 8f,
+        new LevelPlan("City", 2, "Level 2-2", -3, 3, -3, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
                 (0, 0) => District.Plaza,
@@ -59,7 +59,7 @@ internal static class Levels
             },
             "Arch", "Sweep away the grand arch!", 110, new[] { 30f, 55f, 78f }, 0.45),
         // Downtown: blocks of flats and shops as far as the eye can see, the grand clock tower at its heart's far side.
-        new LevelPlan("City", 3, "City 3", -4, 4, -3, 4, 32f, 8f,
+        new LevelPlan("City", 3, "Level 2-3", -4, 4, -3, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
                 (0, 0) => District.Plaza,
