@@ -8,7 +8,7 @@ internal static class Palette
     public static readonly Colour Trim = Colour.Hex("#F7F4EC");
     public static readonly Colour Door = Colour.Hex("#8A5A3C");
     public static readonly Colour Stone = Colour.Hex("#B9B4AA");
-    public static readonly Colour StoneLight = Colour.Hex("#D6CFC2");
+    public static readonly Colour StoneLight = Colour.Hex("#C9BFAE");
     public static readonly Colour Brick = Colour.Hex("#B5533C");
     public static readonly Colour Wood = Colour.Hex("#A8744A");
     public static readonly Colour Bark = Colour.Hex("#7A5236");
@@ -27,9 +27,9 @@ internal static class Palette
     public static readonly Colour GrassDark = Colour.Hex("#77B95A");
     public static readonly Colour Road = Colour.Hex("#5B6270");
     public static readonly Colour RoadLine = Colour.Hex("#F4F1E6");
-    public static readonly Colour Pavement = Colour.Hex("#B9BDC6");
+    public static readonly Colour Pavement = Colour.Hex("#9EA4AF");
     public static readonly Colour Kerb = Colour.Hex("#A9ADB5");
-    public static readonly Colour Plaza = Colour.Hex("#D9BE97");
+    public static readonly Colour Plaza = Colour.Hex("#D3B286");
     public static readonly Colour Path = Colour.Hex("#E8D6A4");
     public static readonly Colour Water = Colour.Hex("#4EA8E0");
     public static readonly Colour WaterDeep = Colour.Hex("#3B8FCC");
