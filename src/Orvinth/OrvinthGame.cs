@@ -2,6 +2,7 @@ using System.IO;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Persistence;
+using Orvinth.Platform.Rendering;
 using Orvinth.Platform.Services;
 using Orvinth.Settings;
 
@@ -25,6 +26,7 @@ public static class OrvinthGame
         if (data is not null) Directory.CreateDirectory(data);
         var log = new GameLog(data is null ? null : Path.Combine(data, LogFileName), options.LogToConsole);
         var content = new ContentLibrary(options.ContentRoot, new[] { typeof(OrvinthGame).Assembly }, options.ContentDisplayName);
+        content.RegisterLoader(typeof(MergedMesh), MergedMeshLoader.Load);
         IKeyStore store = data is null ? new MemoryKeyStore() : SqliteKeyStore.Open(Path.Combine(data, SaveFileName), log);
         var engine = new Engine(new EngineOptions
         {

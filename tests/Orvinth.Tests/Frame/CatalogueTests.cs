@@ -69,7 +69,7 @@ public class CatalogueTests
     [Theory]
     [InlineData("Settings/LevelsSettings", """{ "clusters": [] }""", "content/Settings/LevelsSettings.json: clusters: the catalogue needs at least one cluster")]
     [InlineData("Settings/LevelsSettings", """{ "clusters": [ { "name": "A", "levels": [] } ] }""", "content/Settings/LevelsSettings.json: clusters[0].levels: a cluster needs at least one level")]
-    [InlineData("Settings/LevelsSettings", """{ "clusters": [ { "name": "A", "levels": [ { "prefab": { "prefab": "Levels/Placeholder1-1" }, "reward": 5, "starsConditions": [30, 60] } ] } ] }""", "content/Settings/LevelsSettings.json: clusters[0].levels[0].starsConditions: a level needs three star thresholds")]
+    [InlineData("Settings/LevelsSettings", """{ "clusters": [ { "name": "A", "levels": [ { "prefab": { "prefab": "Levels/Suburbs-1" }, "reward": 5, "starsConditions": [30, 60] } ] } ] }""", "content/Settings/LevelsSettings.json: clusters[0].levels[0].starsConditions: a level needs three star thresholds")]
     [InlineData("Settings/LevelsSettings", """{ "clusters": [ { "name": "A", "levels": [ { "prefab": { "prefab": "Levels/Nowhere" }, "reward": 5, "starsConditions": [30, 60, 90] } ] } ] }""", "content/Settings/LevelsSettings.json: clusters[0].levels[0].prefab: template 'Levels/Nowhere': file not found")]
     [InlineData("Settings/GameSettings", """{ "tornadoLevels": [], "slowMoValueOnWin": 0.1 }""", "content/Settings/GameSettings.json: tornadoLevels: the tornado level table needs at least two rows")]
     [InlineData("Settings/GeneralSettings", """{ "debugMode": "yes" }""", "content/Settings/GeneralSettings.json: debugMode: expected true or false, found \"yes\"")]

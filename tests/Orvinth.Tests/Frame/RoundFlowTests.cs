@@ -16,7 +16,7 @@ public class RoundFlowTests
 
     internal static string Catalogue(params int[] counts)
     {
-        string Level(int reward) => $$"""{ "prefab": { "prefab": "Levels/Placeholder1-1" }, "reward": {{reward}}, "starsConditions": [30, 60, 90] }""";
+        string Level(int reward) => $$"""{ "prefab": { "prefab": "Levels/Suburbs-1" }, "reward": {{reward}}, "starsConditions": [30, 60, 90] }""";
         var clusters = counts.Select((n, c) => $$"""{ "name": "C{{c}}", "levels": [ {{string.Join(", ", Enumerable.Range(0, n).Select(i => Level(50 + 10 * i)))}} ] }""");
         return $$"""{ "clusters": [ {{string.Join(", ", clusters)}} ] }""";
     }

@@ -1,0 +1,390 @@
+namespace Orvinth.LevelGen;
+
+/// <summary>Lays out a level on a street grid: roads and pavements on the ground, then each block filled by its district.</summary>
+/// <remarks>Cells are <see cref="Pitch"/> apart with the start plaza's cell centred on the origin, where the tornado appears.</remarks>
+internal sealed class TownPlanner(Site site, float pitch, float road)
+{
+    const float PavementWidth = 2.2f;
+    static readonly string[] Colours = Palette.Houses.Select(h => h.Name).ToArray();
+    static readonly string[] CarNames = Palette.Cars.Select(c => "Car-" + c.Name).ToArray();
+    static readonly string[] SmallTrees = { "Tree-Round", "Tree-Lime", "Tree-Pine" };
+    static readonly string[] BigTrees = { "Tree-Big", "Tree-Blossom", "Tree-Round" };
+    static readonly string[] Flowers = { "FlowerBed-Red", "FlowerBed-Yellow", "FlowerBed-Violet" };
+    static readonly string[] Shops = { "Shop-Bakery", "Shop-Grocer", "Shop-Cafe", "Shop-Books" };
+
+    public float Pitch { get; } = pitch;
+
+    Random Rng => site.Rng;
+
+    public void Build(int iMin, int iMax, int jMin, int jMax, Func<int, int, District> districtOf, double parkedCars = 0.35)
+    {
+        var b = site.Bounds;
+        var riverRows = Enumerable.Range(jMin, jMax - jMin + 1).Where(j => districtOf(iMin, j) == District.River).ToHashSet();
+        for (int i = iMin; i < iMax; i++) RoadAlongZ((i + 0.5f) * Pitch, b.Z0, b.Z1, riverRows, parkedCars);
+        for (int j = jMin; j < jMax; j++) RoadAlongX((j + 0.5f) * Pitch, b.X0, b.X1, parkedCars, iMin, iMax);
+        foreach (var j in riverRows) River(new Rect(b.X0, (j - 0.5f) * Pitch + road / 2, b.X1, (j + 0.5f) * Pitch - road / 2), iMin, iMax);
+
+        // The plaza and the landmark first, so nothing else takes their room.
+        var cells = new List<(int I, int J, District D)>();
+        for (int i = iMin; i <= iMax; i++)
+            for (int j = jMin; j <= jMax; j++) cells.Add((i, j, districtOf(i, j)));
+        foreach (var (i, j, d) in cells.OrderBy(c => c.D is District.Plaza or District.Landmark ? 0 : 1))
+        {
+            if (d == District.River) continue;
+            var cell = new Rect((i - 0.5f) * Pitch + road / 2, (j - 0.5f) * Pitch + road / 2, (i + 0.5f) * Pitch - road / 2, (j + 0.5f) * Pitch - road / 2);
+            Pavement(cell);
+            var inner = cell.Inset(PavementWidth);
+            switch (d)
+            {
+                case District.Plaza: Plaza(inner); break;
+                case District.Houses: Houses(inner); break;
+                case District.Shops: ShopsBlock(inner); break;
+                case District.Flats: Flats(inner); break;
+                case District.Park: Park(inner); break;
+                case District.Landmark: break;
+            }
+        }
+    }
+
+    /// <summary>The target on its own square; placed by the level so each level picks its landmark.</summary>
+    public void LandmarkSquare(int i, int j, string landmark)
+    {
+        var cell = new Rect((i - 0.5f) * Pitch + road / 2, (j - 0.5f) * Pitch + road / 2, (i + 0.5f) * Pitch - road / 2, (j + 0.5f) * Pitch - road / 2);
+        var inner = cell.Inset(PavementWidth);
+        site.AddGround(inner, 0.06f, Palette.Plaza);
+        var c = inner.Center;
+        if (!site.TryPlace(landmark, c.X, c.Y, 0f, margin: 1.5f, name: "Landmark"))
+            throw new InvalidOperationException($"no room for the landmark {landmark} in cell {i},{j}");
+        var fp = Site.FootprintAt(site.Catalogue[landmark], c, 0f);
+        float r = MathF.Max(fp.Width, fp.Depth) / 2 + 2.5f;
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4 + MathF.PI / 8;
+            var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r + 1.5f);
+            site.TryPlace(Flowers[k % 3], p.X, p.Y, -a * 180f / MathF.PI + 90f, 0.2f);
+        }
+        foreach (var (sx, sz) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        {
+            site.TryPlace("Lamp", c.X + sx * (inner.Width / 2 - 1.2f), c.Y + sz * (inner.Depth / 2 - 1.2f), sz < 0 ? 0 : 180, 0.2f);
+            site.TryPlace("Bench", c.X + sx * (inner.Width / 2 - 3.5f), c.Y + sz * (inner.Depth / 2 - 1.2f), sz < 0 ? 0 : 180, 0.2f);
+            site.TryPlace(SmallTrees[(sx + 1) / 2], c.X + sx * (inner.Width / 2 - 1.5f), c.Y + sz * (inner.Depth / 2 - 4f), 0, 0.2f);
+        }
+    }
+
+    void RoadAlongZ(float x, float z0, float z1, HashSet<int> riverRows, double parked)
+    {
+        var r = new Rect(x - road / 2, z0, x + road / 2, z1);
+        site.AddGround(r, 0.04f, Palette.Road);
+        site.KeepClear(r);
+        for (float z = z0 + 2; z < z1 - 2; z += 4f)
+            if (!NearCrossing(z)) site.AddGround(new Rect(x - 0.08f, z, x + 0.08f, z + 1.8f), 0.05f, Palette.RoadLine);
+        foreach (var j in riverRows)
+        {
+            // Bridge: a deck and railings over the water.
+            float a = (j - 0.5f) * Pitch + road / 2, b = (j + 0.5f) * Pitch - road / 2;
+            site.Ground.Add(new Rect(x - road / 2 - 0.6f, a, x + road / 2 + 0.6f, b).Slab(0.02f, 0.039f, Palette.Kerb, "Bridge"));
+            site.AddGround(new Rect(x - road / 2 - 0.6f, a, x - road / 2 - 0.2f, b), 0.9f, Palette.StoneLight);
+            site.AddGround(new Rect(x + road / 2 + 0.2f, a, x + road / 2 + 0.6f, b), 0.9f, Palette.StoneLight);
+        }
+        ParkCars(new Vector2(x, z0), new Vector2(0, 1), z1 - z0, parked);
+    }
+
+    void RoadAlongX(float z, float x0, float x1, double parked, int iMin, int iMax)
+    {
+        var r = new Rect(x0, z - road / 2, x1, z + road / 2);
+        site.AddGround(r, 0.04f, Palette.Road);
+        site.KeepClear(r);
+        for (float x = x0 + 2; x < x1 - 2; x += 4f)
+            if (!NearCrossing(x)) site.AddGround(new Rect(x, z - 0.08f, x + 1.8f, z + 0.08f), 0.05f, Palette.RoadLine);
+        ParkCars(new Vector2(x0, z), new Vector2(1, 0), x1 - x0, parked);
+    }
+
+    bool NearCrossing(float t)
+    {
+        float k = t / Pitch - 0.5f;
+        float nearest = (MathF.Round(k) + 0.5f) * Pitch;
+        return MathF.Abs(t - nearest) < road / 2 + 1.5f;
+    }
+
+    /// <summary>Cars parked along both kerbs, nose along the road, away from crossings.</summary>
+    void ParkCars(Vector2 start, Vector2 dir, float length, double chance)
+    {
+        var side = new Vector2(dir.Y, -dir.X);
+        float yaw = dir.X != 0 ? 90f : 0f;
+        for (float t = 3f; t < length - 3f; t += 6.5f)
+        {
+            var p = start + dir * t;
+            float along = dir.X != 0 ? p.X : p.Y;
+            if (NearCrossing(along) || MathF.Abs(along - (MathF.Round(along / Pitch - 0.5f) + 0.5f) * Pitch) < road / 2 + 4f) continue;
+            foreach (var s in new[] { -1f, 1f })
+            {
+                if (Rng.NextDouble() >= chance) continue;
+                var q = p + side * s * (road / 2 - 1.3f);
+                string car = Rng.NextDouble() < 0.06 ? "Bus" : site.Pick(CarNames);
+                site.TryPlace(car, q.X, q.Y, yaw + (Rng.Next(2) == 0 ? 0 : 180), 0.3f, onRoad: true);
+            }
+        }
+    }
+
+    /// <summary>The pavement around a block, with lamps and the odd hydrant or bin at its road edge.</summary>
+    void Pavement(Rect cell)
+    {
+        var w = PavementWidth;
+        site.AddGround(new Rect(cell.X0, cell.Z0, cell.X1, cell.Z0 + w), 0.12f, Palette.Pavement);
+        site.AddGround(new Rect(cell.X0, cell.Z1 - w, cell.X1, cell.Z1), 0.12f, Palette.Pavement);
+        site.AddGround(new Rect(cell.X0, cell.Z0 + w, cell.X0 + w, cell.Z1 - w), 0.12f, Palette.Pavement);
+        site.AddGround(new Rect(cell.X1 - w, cell.Z0 + w, cell.X1, cell.Z1 - w), 0.12f, Palette.Pavement);
+        for (int s = 0; s < 4; s++)
+        {
+            var f = Frontage.Of(cell, s);
+            for (float t = 3f; t < f.Length - 2f; t += 11f)
+            {
+                var p = f.At(t, 0.5f);
+                site.TryPlace("Lamp", p.X, p.Y, f.Yaw, 0.1f);
+                var q = f.At(t + 5.5f, 0.6f);
+                double roll = Rng.NextDouble();
+                if (t + 5.5f < f.Length - 2f)
+                    site.TryPlace(roll < 0.3 ? "Hydrant" : roll < 0.55 ? "Bin" : roll < 0.8 ? "Bench" : site.Pick(SmallTrees), q.X, q.Y, f.Yaw, 0.1f);
+            }
+        }
+    }
+
+    void Houses(Rect inner)
+    {
+        for (int s = 0; s < 4; s++)
+        {
+            var f = Frontage.Of(inner, s);
+            float t = 0.5f;
+            while (t < f.Length - 4f)
+            {
+                string size = Rng.NextDouble() switch { < 0.42 => "S", < 0.78 => "M", _ => "L" };
+                var model = site.Catalogue[$"House-{size}-{site.Pick(Colours)}"];
+                var (min, max) = model.Footprint();
+                float width = max.X - min.X;
+                if (t + width > f.Length - 0.5f) break;
+                float setback = 2.8f;
+                var p = f.At(t - min.X, setback - min.Y);
+                if (site.TryPlace(model.Name, p.X, p.Y, f.Yaw, 0.3f))
+                {
+                    FrontFence(f, t - 0.6f, t + width + 0.6f, (min.X + max.X) / 2 + t - min.X);
+                    var mail = f.At(t - min.X + 1.4f, 0.8f);
+                    site.TryPlace("Mailbox", mail.X, mail.Y, f.Yaw, 0.1f);
+                    float gap = 2.2f + (float)Rng.NextDouble() * 2.4f;
+                    if (gap > 3f && Rng.NextDouble() < 0.6)
+                    {
+                        var car = f.At(t + width + gap / 2, setback + 2.2f);
+                        site.TryPlace(site.Pick(CarNames), car.X, car.Y, f.Yaw, 0.2f);
+                    }
+                    t += width + gap;
+                }
+                else t += 1.5f;
+            }
+        }
+        Garden(inner, 10);
+    }
+
+    /// <summary>Fence runs along a lot's front, with a gap for the path to the door.</summary>
+    void FrontFence(Frontage f, float from, float to, float door)
+    {
+        var colour = Rng.Next(2) == 0 ? "Fence-White" : "Fence-Wood";
+        for (float t = from; t + 3f <= to + 0.01f; t += 3.05f)
+        {
+            if (t + 3f > door - 0.9f && t < door + 0.9f) continue;
+            var p = f.At(t + 1.5f, 0.6f);
+            site.TryPlace(colour, p.X, p.Y, f.Yaw, 0.02f);
+        }
+    }
+
+    void Garden(Rect area, int count)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            double roll = Rng.NextDouble();
+            string what = roll switch
+            {
+                < 0.45 => site.Pick(SmallTrees),
+                < 0.62 => "Bush",
+                < 0.78 => site.Pick(Flowers),
+                < 0.86 => Rng.Next(2) == 0 ? "Pinwheel" : "Pinwheel-Blue",
+                < 0.94 => "Bench",
+                _ => "Tree-Big",
+            };
+            site.Scatter(what, area, tries: 6);
+        }
+    }
+
+    void ShopsBlock(Rect inner)
+    {
+        for (int s = 0; s < 4; s++)
+        {
+            var f = Frontage.Of(inner, s);
+            float t = 0.5f;
+            while (t < f.Length - 8f)
+            {
+                var model = site.Catalogue[site.Pick(Shops)];
+                var (min, max) = model.Footprint();
+                float width = max.X - min.X;
+                if (t + width > f.Length - 0.5f) break;
+                var p = f.At(t - min.X, 0.4f - min.Y);
+                if (site.TryPlace(model.Name, p.X, p.Y, f.Yaw, 0.2f))
+                {
+                    if (Rng.NextDouble() < 0.35)
+                    {
+                        var q = f.At(t + width + 1.2f, 1.5f);
+                        site.TryPlace(Rng.Next(2) == 0 ? "Sign-Burger" : "Sign-Pizza", q.X, q.Y, f.Yaw, 0.1f);
+                    }
+                    t += width + 2.6f;
+                }
+                else t += 1.5f;
+            }
+        }
+        // A car park in the middle.
+        var lot = inner.Inset(9.5f);
+        if (lot.Width > 4 && lot.Depth > 4)
+        {
+            site.AddGround(lot, 0.05f, Palette.Parking);
+            for (float x = lot.X0 + 1.4f; x < lot.X1 - 1.2f; x += 2.6f)
+                foreach (var z in new[] { lot.Z0 + 2.3f, lot.Z1 - 2.3f })
+                    if (Rng.NextDouble() < 0.7) site.TryPlace(site.Pick(CarNames), x, z, Rng.Next(2) * 180, 0.15f);
+        }
+        Garden(inner, 4);
+    }
+
+    void Flats(Rect inner)
+    {
+        string[] flats = { "Apartment-Brick", "Apartment-Mint", "Apartment-Peach", "Apartment-Sky" };
+        for (int s = 0; s < 4; s++)
+        {
+            var f = Frontage.Of(inner, s);
+            float t = 1f;
+            while (t < f.Length - 12f)
+            {
+                var model = site.Catalogue[site.Pick(flats)];
+                var (min, max) = model.Footprint();
+                float width = max.X - min.X;
+                if (t + width > f.Length - 1f) break;
+                var p = f.At(t - min.X, 1.8f - min.Y);
+                if (site.TryPlace(model.Name, p.X, p.Y, f.Yaw, 0.5f)) t += width + 3.5f;
+                else t += 2f;
+            }
+        }
+        var yard = inner.Inset(2f);
+        for (int k = 0; k < 6; k++) site.Scatter(site.Pick(CarNames), yard, tries: 4, anyYaw: false);
+        Garden(yard, 8);
+    }
+
+    void Park(Rect inner)
+    {
+        var c = inner.Center;
+        site.AddGround(new Rect(inner.X0, c.Y - 1.2f, inner.X1, c.Y + 1.2f), 0.05f, Palette.Path);
+        site.AddGround(new Rect(c.X - 1.2f, inner.Z0, c.X + 1.2f, inner.Z1), 0.05f, Palette.Path);
+        site.KeepClear(new Rect(inner.X0, c.Y - 1.2f, inner.X1, c.Y + 1.2f));
+        site.KeepClear(new Rect(c.X - 1.2f, inner.Z0, c.X + 1.2f, inner.Z1));
+        var quarters = new[]
+        {
+            new Rect(inner.X0, inner.Z0, c.X - 1.2f, c.Y - 1.2f), new Rect(c.X + 1.2f, inner.Z0, inner.X1, c.Y - 1.2f),
+            new Rect(inner.X0, c.Y + 1.2f, c.X - 1.2f, inner.Z1), new Rect(c.X + 1.2f, c.Y + 1.2f, inner.X1, inner.Z1),
+        };
+        int special = Rng.Next(4);
+        for (int q = 0; q < 4; q++)
+        {
+            var area = quarters[q];
+            if (q == special)
+            {
+                double roll = Rng.NextDouble();
+                if (roll < 0.4) Pond(area);
+                else if (roll < 0.75) site.TryPlace("Windmill", area.Center.X, area.Center.Y, Rng.Next(4) * 90, 0.5f);
+                else site.TryPlace("WaterTower", area.Center.X, area.Center.Y, 0, 0.5f);
+            }
+            for (int k = 0; k < 6; k++) site.Scatter(site.Pick(BigTrees), area.Inset(1f), tries: 5, margin: 0.6f);
+            for (int k = 0; k < 3; k++) site.Scatter(Rng.Next(3) == 0 ? "Bush" : site.Pick(Flowers), area, tries: 4);
+        }
+        // Benches and lamps along the paths, facing them.
+        for (float t = 3f; t < inner.Width / 2 - 2f; t += 5f)
+            foreach (var s in new[] { -1f, 1f })
+            {
+                site.TryPlace("Bench", c.X + s * t, c.Y - 2.0f, 180, 0.1f);
+                site.TryPlace(t % 10 < 5 ? "Lamp" : "Bench-Green", c.X + s * t, c.Y + 2.0f, 0, 0.1f);
+            }
+        for (float t = 4f; t < inner.Depth / 2 - 2f; t += 6f)
+            foreach (var s in new[] { -1f, 1f })
+                site.TryPlace("Bench-Green", c.X - 2.0f, c.Y + s * t, 90, 0.1f);
+    }
+
+    void Pond(Rect area)
+    {
+        var water = area.Inset(2.2f);
+        if (water.Width < 3 || water.Depth < 3) return;
+        site.AddGround(water.Inset(-0.6f), 0.07f, Palette.Bank);
+        site.AddGround(water, 0.08f, Palette.Water);
+        site.KeepClear(water.Inset(-0.6f));
+    }
+
+    /// <summary>A river across the whole level with park banks; the crossing roads are its bridges.</summary>
+    void River(Rect band, int iMin, int iMax)
+    {
+        var c = band.Center;
+        float half = MathF.Min(6f, band.Depth / 2 - 5f);
+        var water = new Rect(band.X0, c.Y - half, band.X1, c.Y + half);
+        site.AddGround(new Rect(band.X0, c.Y - half - 1.2f, band.X1, c.Y + half + 1.2f), 0.03f, Palette.Bank);
+        site.AddGround(water, 0.035f, Palette.Water);
+        site.AddGround(new Rect(band.X0, c.Y - half * 0.4f, band.X1, c.Y + half * 0.4f), 0.037f, Palette.WaterDeep);
+        site.KeepClear(new Rect(band.X0, c.Y - half - 1.2f, band.X1, c.Y + half + 1.2f));
+        var south = new Rect(band.X0, band.Z0, band.X1, c.Y - half - 1.2f);
+        var north = new Rect(band.X0, c.Y + half + 1.2f, band.X1, band.Z1);
+        foreach (var bank in new[] { south, north })
+        {
+            var path = bank.Z0 < c.Y ? new Rect(bank.X0, bank.Z1 - 2.2f, bank.X1, bank.Z1 - 0.4f) : new Rect(bank.X0, bank.Z0 + 0.4f, bank.X1, bank.Z0 + 2.2f);
+            site.AddGround(path, 0.05f, Palette.Path);
+            float benchZ = bank.Z0 < c.Y ? path.Z0 - 0.5f : path.Z1 + 0.5f;
+            for (float x = bank.X0 + 4f; x < bank.X1 - 4f; x += 7f)
+            {
+                site.TryPlace(Rng.Next(3) == 0 ? "Lamp" : "Bench", x, benchZ, bank.Z0 < c.Y ? 180 : 0, 0.1f);
+                site.Scatter(site.Pick(BigTrees), new Rect(x - 3f, bank.Z0 + 0.5f, x + 3f, bank.Z1 - 3f), tries: 3, margin: 0.5f);
+                site.Scatter(Rng.Next(2) == 0 ? site.Pick(Flowers) : "Bush", new Rect(x - 3f, bank.Z0 + 0.5f, x + 3f, bank.Z1 - 3f), tries: 3);
+            }
+            site.KeepClear(path);
+        }
+        for (int i = iMin; i <= iMax; i++)
+            if (Rng.NextDouble() < 0.5)
+                site.Scatter("Windmill", new Rect(i * Pitch - 8f, north.Z0 + 3f, i * Pitch + 8f, north.Z1 - 1f), tries: 6, margin: 0.5f, anyYaw: false);
+    }
+
+    /// <summary>The start: a paved square ringed with benches, flower beds, small trees and pinwheels — all food for a level-1 tornado.</summary>
+    void Plaza(Rect inner)
+    {
+        site.AddGround(inner, 0.06f, Palette.Plaza);
+        site.AddGround(new Rect(-2.5f, -2.5f, 2.5f, 2.5f), 0.08f, Palette.StoneLight);
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4;
+            var p = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 6.2f;
+            // The bench's front (local −z) turned towards the middle.
+            float yaw = MathF.Atan2(p.X, p.Y) * 180f / MathF.PI;
+            site.TryPlace(k % 2 == 0 ? "Bench" : "Bench-Green", p.X, p.Y, yaw, 0.1f);
+            var f = new Vector2(MathF.Cos(a + MathF.PI / 8), MathF.Sin(a + MathF.PI / 8)) * 8.6f;
+            site.TryPlace(Flowers[k % 3], f.X, f.Y, MathF.Atan2(f.X, f.Y) * 180f / MathF.PI, 0.1f);
+        }
+        for (int k = 0; k < 12; k++)
+        {
+            float a = k * MathF.PI / 6 + 0.2f;
+            var p = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 11.2f;
+            if (!inner.Inset(1f).Contains(p)) continue;
+            string what = (k % 4) switch { 0 => "Tree-Round", 1 => "Pinwheel", 2 => "Tree-Lime", _ => "Hydrant" };
+            site.TryPlace(what, p.X, p.Y, k * 30, 0.1f);
+        }
+        foreach (var (sx, sz) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        {
+            var corner = new Vector2(sx * (inner.Width / 2 - 1.5f), sz * (inner.Depth / 2 - 1.5f)) + inner.Center;
+            site.TryPlace("Lamp", corner.X, corner.Y, 45, 0.1f);
+            for (int k = 0; k < 2; k++)
+            {
+                var fence = corner - new Vector2(sx * (3.2f + k * 3.05f), 0);
+                site.TryPlace(k == 0 ? "Fence-White" : "Fence-Wood", fence.X, fence.Y - sz * 1.6f, 0, 0.02f);
+            }
+            site.TryPlace("Bin", corner.X - sx * 1.4f, corner.Y - sz * 3f, 0, 0.1f);
+            site.TryPlace(Rng.Next(2) == 0 ? "Pinwheel-Blue" : "Bush", corner.X - sx * 3f, corner.Y - sz * 4.5f, 0, 0.1f);
+        }
+        site.TryPlace("Sign-Burger", inner.X1 - 4f, inner.Center.Y, 270, 0.2f);
+    }
+}
