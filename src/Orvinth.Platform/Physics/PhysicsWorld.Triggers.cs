@@ -52,9 +52,9 @@ public sealed partial class PhysicsWorld
     void QueryInto(ColliderRecord t, List<ColliderRecord> into)
     {
         candidates.Clear();
-        var sink = new ProxySink(candidates);
-        var box = ShapeMath.BoundsOf(t.Shape).Expanded(QueryMargin).ToJitter();
-        world.DynamicTree.Query(ref sink, in box);
+        var box = ShapeMath.BoundsOf(t.Shape).Expanded(QueryMargin);
+        grid.Query(box, candidates);
+        AddParts(box, candidates);
         for (int i = 0; i < candidates.Count; i++)
         {
             var x = candidates[i];
