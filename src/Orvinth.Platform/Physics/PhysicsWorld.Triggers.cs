@@ -51,9 +51,9 @@ public sealed partial class PhysicsWorld
 
     void QueryInto(ColliderRecord t, List<ColliderRecord> into)
     {
-        candidates.Clear();
         var box = ShapeMath.BoundsOf(t.Shape).Expanded(QueryMargin);
-        grid.Query(box, candidates);
+        grid.QueryOverlapping(t.Shape, box, Layers.MaskFor(t.Layer), into);
+        candidates.Clear();
         AddParts(box, candidates);
         for (int i = 0; i < candidates.Count; i++)
         {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Orvinth.Platform.Physics;
 
 /// <summary>The static colliders, in columns of a grid over the ground (x and z), for trigger, ray and overlap queries.</summary>
@@ -5,7 +7,9 @@ namespace Orvinth.Platform.Physics;
 /// <para>A query costs what lies near it, however many statics exist elsewhere: a town of 20,000 pieces answers like one of 2,000.
 /// Each collider sits in the finest level whose cells are at least as wide as it is, so it takes at most 2 × 2 cells there;
 /// each level's cells are four times as wide as the one below, and queries skip the empty levels.</para>
-/// <para>Candidates come out once each (a stamp per query), with bounds that touch the query's; the exact test is the caller's.</para>
+/// <para>Candidates come out once each, with bounds that touch the query's; the exact test is the caller's. A query reads the
+/// cells' packed entries and touches a collider only once its bounds pass, so a step after other work has flushed the caches
+/// stays cheap.</para>
 /// </remarks>
 internal sealed class StaticGrid
 {
@@ -15,7 +19,7 @@ internal sealed class StaticGrid
     /// <summary>Colliders are filed a little wider than they are, so rounding at a cell edge cannot hide them.</summary>
     const float FilingPad = 1e-3f;
 
-    readonly Dictionary<long, List<ColliderRecord>> cells = new();
+    readonly Dictionary<long, GridCell> cells = new();
     readonly List<ColliderRecord> huge = new();
     readonly int[] counts = new int[Levels];
     /// <summary>Per level, the cells that ever held a collider (a ray needs no look beyond them).</summary>
@@ -50,17 +54,14 @@ internal sealed class StaticGrid
         r.CellZ0 = Cell(b.Center.Z - b.Extents.Z - FilingPad, size);
         r.CellX1 = Cell(b.Center.X + b.Extents.X + FilingPad, size);
         r.CellZ1 = Cell(b.Center.Z + b.Extents.Z + FilingPad, size);
+        var entry = new GridEntry
+        {
+            Min = b.Min, Max = b.Max, CellX0 = r.CellX0, CellZ0 = r.CellZ0,
+            Layer = r.Layer, Shape = r.Shape, Collider = r.Collider, Record = r,
+        };
         for (int x = r.CellX0; x <= r.CellX1; x++)
             for (int z = r.CellZ0; z <= r.CellZ1; z++)
-            {
-                long key = Key(level, x, z);
-                if (!cells.TryGetValue(key, out var list))
-                {
-                    list = new List<ColliderRecord>(8);
-                    cells.Add(key, list);
-                }
-                list.Add(r);
-            }
+                CollectionsMarshal.GetValueRefOrAddDefault(cells, Key(level, x, z), out _).Add(entry);
         counts[level]++;
         minX[level] = Math.Min(minX[level], r.CellX0);
         minZ[level] = Math.Min(minZ[level], r.CellZ0);
@@ -78,12 +79,7 @@ internal sealed class StaticGrid
         }
         for (int x = r.CellX0; x <= r.CellX1; x++)
             for (int z = r.CellZ0; z <= r.CellZ1; z++)
-            {
-                var list = cells[Key(level, x, z)];
-                int at = list.IndexOf(r);
-                list[at] = list[^1];
-                list.RemoveAt(list.Count - 1);
-            }
+                CollectionsMarshal.GetValueRefOrNullRef(cells, Key(level, x, z)).Remove(r);
         counts[level]--;
     }
 
@@ -97,7 +93,6 @@ internal sealed class StaticGrid
     /// <summary>Adds every collider whose bounds touch <paramref name="box"/> to <paramref name="into"/>, each once.</summary>
     public void Query(in Bounds box, List<ColliderRecord> into)
     {
-        int mark = ++stamp;
         var min = box.Min;
         var max = box.Max;
         for (int level = 0; level < Levels; level++)
@@ -109,18 +104,53 @@ internal sealed class StaticGrid
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    if (!cells.TryGetValue(Key(level, x, z), out var list)) continue;
-                    for (int i = 0; i < list.Count; i++)
+                    if (!cells.TryGetValue(Key(level, x, z), out var cell)) continue;
+                    var items = cell.Items;
+                    for (int i = 0; i < cell.Count; i++)
                     {
-                        var r = list[i];
-                        if (r.GridStamp == mark) continue;
-                        r.GridStamp = mark;
-                        if (r.GridBounds.Intersects(box)) into.Add(r);
+                        ref readonly var e = ref items[i];
+                        if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
+                        // A collider in several of the cells looked at comes out of the first of them only.
+                        if (Math.Max(e.CellX0, x0) != x || Math.Max(e.CellZ0, z0) != z) continue;
+                        into.Add(e.Record);
                     }
                 }
         }
         for (int i = 0; i < huge.Count; i++)
             if (huge[i].GridBounds.Intersects(box)) into.Add(huge[i]);
+    }
+
+    /// <summary>Adds every collider on <paramref name="layerMask"/> that is still switched on and touches or overlaps
+    /// <paramref name="shape"/> (within <paramref name="box"/>, its bounds) to <paramref name="into"/>, each once.</summary>
+    public void QueryOverlapping(in WorldShape shape, in Bounds box, int layerMask, List<ColliderRecord> into)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        for (int level = 0; level < Levels; level++)
+        {
+            if (counts[level] == 0) continue;
+            float size = CellSize(level);
+            int x0 = Math.Max(Cell(min.X, size), minX[level]), x1 = Math.Min(Cell(max.X, size), maxX[level]);
+            int z0 = Math.Max(Cell(min.Z, size), minZ[level]), z1 = Math.Min(Cell(max.Z, size), maxZ[level]);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!cells.TryGetValue(Key(level, x, z), out var cell)) continue;
+                    var items = cell.Items;
+                    for (int i = 0; i < cell.Count; i++)
+                    {
+                        ref readonly var e = ref items[i];
+                        if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
+                        if (Math.Max(e.CellX0, x0) != x || Math.Max(e.CellZ0, z0) != z || (layerMask & (1 << e.Layer)) == 0) continue;
+                        if (ShapeMath.Overlap(shape, e.Shape) && e.Collider.IsActiveAndEnabled) into.Add(e.Record);
+                    }
+                }
+        }
+        for (int i = 0; i < huge.Count; i++)
+        {
+            var r = huge[i];
+            if (r.GridBounds.Intersects(box) && (layerMask & (1 << r.Layer)) != 0 && !r.Gone && ShapeMath.Overlap(shape, r.Shape)) into.Add(r);
+        }
     }
 
     /// <summary>The nearest collider on <paramref name="layerMask"/> that the ray meets within <paramref name="maxDistance"/>.</summary>
@@ -151,10 +181,10 @@ internal sealed class StaticGrid
             float deltaZ = stepZ == 0 ? float.PositiveInfinity : size / MathF.Abs(direction.Z);
             while (true)
             {
-                if (cells.TryGetValue(Key(level, x, z), out var list))
-                    for (int i = 0; i < list.Count; i++)
+                if (cells.TryGetValue(Key(level, x, z), out var cell))
+                    for (int i = 0; i < cell.Count; i++)
                     {
-                        var r = list[i];
+                        var r = cell.Items[i].Record;
                         if (r.GridStamp == mark) continue;
                         r.GridStamp = mark;
                         Consider(r, origin, direction, layerMask, ref hit, ref distance, ref normal);
