@@ -18,16 +18,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var parts = bodies[i].Parts;
-            for (int j = 0; j < parts.Count; j++)
-            {
-                var r = parts[j];
-                if (r.Gone || (layerMask & (1 << r.Layer)) == 0) continue;
-                if (!ShapeMath.Raycast(r.Shape, origin, dir, distance, out float t, out var n)) continue;
-                if (nearest is not null && (t > distance || (t == distance && r.Id > nearest.Id))) continue;
-                nearest = r;
-                distance = t;
-                normal = n;
-            }
+            for (int j = 0; j < parts.Count; j++) StaticGrid.Consider(parts[j], origin, dir, layerMask, ref nearest, ref distance, ref normal);
         }
         if (nearest is null) return false;
         hit = new RaycastHit(nearest.Collider, origin + dir * distance, normal, distance);

@@ -199,7 +199,8 @@ internal sealed class StaticGrid
         return hit is not null;
     }
 
-    static void Consider(ColliderRecord r, Vector3 origin, Vector3 direction, int layerMask, ref ColliderRecord? hit, ref float distance, ref Vector3 normal)
+    /// <summary>Keeps <paramref name="r"/> as the ray's hit when the ray meets it nearer than the one kept so far.</summary>
+    public static void Consider(ColliderRecord r, Vector3 origin, Vector3 direction, int layerMask, ref ColliderRecord? hit, ref float distance, ref Vector3 normal)
     {
         if (r.Gone || (layerMask & (1 << r.Layer)) == 0) return;
         if (!ShapeMath.Raycast(r.Shape, origin, direction, distance, out float t, out var n)) return;
