@@ -3,6 +3,7 @@ namespace Orvinth.PhysicsBench;
 /// <summary>The figures of one town size.</summary>
 internal sealed record BenchResult(
     int Pieces,
+    bool Checked,
     int Steps,
     double P50Microseconds,
     double P95Microseconds,

@@ -5,9 +5,12 @@ using Orvinth.Platform.Physics;
 namespace Orvinth.PhysicsBench;
 
 /// <summary>One town, one tornado with its catch area and its detail area (twice the radius), stepped and measured.</summary>
+/// <remarks>With <paramref name="check"/> every step's trigger sets are compared with a brute-force test of every piece. That sweep
+/// runs between the timed steps and pushes the step's data out of the caches in proportion to the town's size, so a run without it
+/// times the step on its own; the steps are the same either way.</remarks>
 internal static class BenchRun
 {
-    public static BenchResult Run(int pieces, int warmupSteps, int measuredSteps)
+    public static BenchResult Run(int pieces, int warmupSteps, int measuredSteps, bool check)
     {
         using var engine = new Engine(new EngineOptions { Seed = 1 });
         var physics = engine.Physics;
@@ -43,8 +46,7 @@ internal static class BenchRun
             if (!measuring || measured >= measuredSteps) return;
             samples[measured++] = Stopwatch.GetElapsedTime(steering.StepStarted, end).TotalMicroseconds;
             stepBytes += allocated - steering.AllocatedAtStart;
-            if (!Matches(catchArea, catchProbe, town, truth)) mismatches++;
-            else if (!Matches(detailArea, detailProbe, town, truth)) mismatches++;
+            if (check && (!Matches(catchArea, catchProbe, town, truth) || !Matches(detailArea, detailProbe, town, truth))) mismatches++;
             inCatch += catchProbe.Inside.Count;
             inDetail += detailProbe.Inside.Count;
         };
@@ -66,6 +68,7 @@ internal static class BenchRun
         Array.Sort(samples);
         return new BenchResult(
             pieces,
+            check,
             measuredSteps,
             Percentile(samples, 0.50),
             Percentile(samples, 0.95),

@@ -33,6 +33,15 @@ internal sealed class ColliderRecord
     public Action? PoseHandler;
     public bool Dirty;
     public int ChangedEpoch = -1;
+    /// <summary>Solid and on no body: filed in the static grid, and a Jitter body only while some body may touch its layer.</summary>
+    public bool IsStatic;
+    /// <summary>Where the static grid filed it: its bounds then, its level and its cells there.</summary>
+    public Bounds GridBounds;
+    public int GridLevel, CellX0, CellZ0, CellX1, CellZ1;
+    /// <summary>The last grid query that looked at it, so one spanning several cells comes out once.</summary>
+    public int GridStamp;
+    /// <summary>Its place in the world's list of statics.</summary>
+    public int StaticIndex = -1;
 
     /// <summary>Switched off, destroyed (even when its teardown waits for the end of the frame) or taken out of the world.</summary>
     public bool Gone => !Alive || !Collider.IsActiveAndEnabled;

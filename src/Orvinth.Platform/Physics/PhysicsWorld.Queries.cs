@@ -1,12 +1,7 @@
-using Jitter2.Collision;
-
 namespace Orvinth.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    readonly DynamicTree.RayCastFilterPre rayFilter;
-    int rayMask;
-
     /// <summary>The nearest solid collider on a layer of <paramref name="layerMask"/> that the ray meets closer than <paramref name="maxDistance"/>.</summary>
     /// <remarks>
     /// <paramref name="direction"/> need not be normalised; <see cref="RaycastHit.Distance"/> is in world units along it.
@@ -19,12 +14,14 @@ public sealed partial class PhysicsWorld
         if (length < 1e-12f || !(maxDistance > 0f)) return false;
         PrepareQuery();
         var dir = direction / length;
-        rayMask = layerMask;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), rayFilter, null, out var proxy, out var normal, out float lambda)
-            : world.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, rayFilter, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderProxy p) return false;
-        hit = new RaycastHit(p.Record.Collider, origin + dir * lambda, normal.ToNumerics(), lambda);
+        grid.Raycast(origin, dir, maxDistance, layerMask, out var nearest, out float distance, out var normal);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var parts = bodies[i].Parts;
+            for (int j = 0; j < parts.Count; j++) StaticGrid.Consider(parts[j], origin, dir, layerMask, ref nearest, ref distance, ref normal);
+        }
+        if (nearest is null) return false;
+        hit = new RaycastHit(nearest.Collider, origin + dir * distance, normal, distance);
         return true;
     }
 
@@ -51,9 +48,9 @@ public sealed partial class PhysicsWorld
     {
         PrepareQuery();
         candidates.Clear();
-        var sink = new ProxySink(candidates);
-        var box = ShapeMath.BoundsOf(shape).Expanded(QueryMargin).ToJitter();
-        world.DynamicTree.Query(ref sink, in box);
+        var box = ShapeMath.BoundsOf(shape).Expanded(QueryMargin);
+        grid.Query(box, candidates);
+        AddParts(box, candidates);
         candidates.Sort(ById);
         int added = 0;
         for (int i = 0; i < candidates.Count; i++)
@@ -65,9 +62,6 @@ public sealed partial class PhysicsWorld
         }
         return added;
     }
-
-    bool AcceptRay(IDynamicTreeProxy proxy) =>
-        proxy is IColliderProxy p && !p.Record.Gone && (rayMask & (1 << p.Record.Layer)) != 0;
 
     static Quaternion RotationFromUp(Vector3 dir)
     {

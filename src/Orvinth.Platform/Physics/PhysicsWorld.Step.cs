@@ -3,6 +3,8 @@ namespace Orvinth.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     const float PoseTolerance = 1e-4f;
+    /// <summary>How near a body's part may come to something of Jitter's before Jitter steps: beyond its own contact margins.</summary>
+    const float ContactMargin = 0.5f;
 
     /// <summary>One physics step; the engine's fixed step calls it after the components' physics-step callbacks.</summary>
     void Step(float dt)
@@ -10,7 +12,12 @@ public sealed partial class PhysicsWorld
         Flush();
         BodiesFromTransforms();
         SyncDirtyStatics();
-        if (bodies.Count > 0) world.Step(dt, false);
+        AddContactLayers();
+        if (bodies.Count > 0)
+        {
+            if (BodiesClear(dt)) MoveBodiesFreely(dt);
+            else world.Step(dt, false);
+        }
         TransformsFromBodies();
         SyncDirtyStatics();
         FindTriggerChanges();
@@ -40,6 +47,41 @@ public sealed partial class PhysicsWorld
             SyncParts(rb, rebuild: true);
         }
         FlushReregistrations();
+    }
+
+    /// <summary>No body can touch anything of Jitter's within this step: nothing else in its tree is near any part's path.</summary>
+    /// <remarks>Jitter's step has a floor of some 20 µs even for one body in open space, so it runs only where contacts may happen.</remarks>
+    bool BodiesClear(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var parts = rb.Parts;
+            if (parts.Count == 0) continue;
+            float reach = rb.Body!.Velocity.ToNumerics().Length() * dt + ContactMargin;
+            for (int j = 0; j < parts.Count; j++)
+            {
+                var box = ShapeMath.BoundsOf(parts[j].Shape).Expanded(reach).ToJitter();
+                candidates.Clear();
+                var sink = new ProxySink(candidates);
+                world.DynamicTree.Query(ref sink, in box);
+                for (int k = 0; k < candidates.Count; k++)
+                    if (candidates[k].Owner != rb) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>What Jitter's step would do to a body with nothing near it: move on at its velocity, in x and z.</summary>
+    void MoveBodiesFreely(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body!;
+            var v = body.Velocity;
+            v.Y = 0f;
+            if (v.X != 0f || v.Z != 0f) body.Position += v * dt;
+        }
     }
 
     void TransformsFromBodies()
@@ -88,7 +130,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Static colliders whose transforms changed: the Jitter body follows, and triggers hear of the change.</summary>
+    /// <summary>Static colliders whose transforms changed: the grid and the Jitter body follow, and triggers hear of the change.</summary>
     void SyncDirtyStatics()
     {
         if (dirtyStatics.Count == 0) return;
@@ -96,26 +138,31 @@ public sealed partial class PhysicsWorld
         {
             var r = dirtyStatics[i];
             r.Dirty = false;
-            if (!r.Alive || r.StaticBody is not { } body) continue;
+            if (!r.Alive || !r.IsStatic) continue;
             var c = r.Collider;
             // Moved under a body, or made a trigger through its field: it takes part differently from now on.
             if (c.isTrigger != r.IsTrigger || FindOwner(c.GameObject) is not null) { reregister.Add(r); continue; }
             var s = c.ComputeShape();
             int layer = PhysicsLayers.Clamp(c.GameObject.Layer);
             if (s.SameAs(r.Shape) && layer == r.Layer) continue;
-            if (!s.SameSizeAs(r.Shape))
+            if (r.StaticBody is { } body)
             {
-                if (r.JitterShape is ColliderBoxShape box) box.Size = BoxSize(s);
-                else if (r.JitterShape is ColliderCapsuleShape capsule)
+                if (!s.SameSizeAs(r.Shape))
                 {
-                    capsule.Radius = s.Radius;
-                    capsule.Length = 2f * s.HalfLength;
+                    if (r.JitterShape is ColliderBoxShape box) box.Size = BoxSize(s);
+                    else if (r.JitterShape is ColliderCapsuleShape capsule)
+                    {
+                        capsule.Radius = s.Radius;
+                        capsule.Length = 2f * s.HalfLength;
+                    }
                 }
+                if (s.Center != r.Shape.Center) body.Position = s.Center.ToJitter();
+                if (s.Rotation != r.Shape.Rotation) body.Orientation = s.Rotation.ToJitter();
             }
-            if (s.Center != r.Shape.Center) body.Position = s.Center.ToJitter();
-            if (s.Rotation != r.Shape.Rotation) body.Orientation = s.Rotation.ToJitter();
             r.Shape = s;
             r.Layer = layer;
+            grid.Move(r);
+            if (r.StaticBody is null && HasContacts(r)) CreateStaticBody(r);
             MarkChanged(r);
         }
         dirtyStatics.Clear();

@@ -51,10 +51,10 @@ public sealed partial class PhysicsWorld
 
     void QueryInto(ColliderRecord t, List<ColliderRecord> into)
     {
+        var box = ShapeMath.BoundsOf(t.Shape).Expanded(QueryMargin);
+        grid.QueryOverlapping(t.Shape, box, Layers.MaskFor(t.Layer), into);
         candidates.Clear();
-        var sink = new ProxySink(candidates);
-        var box = ShapeMath.BoundsOf(t.Shape).Expanded(QueryMargin).ToJitter();
-        world.DynamicTree.Query(ref sink, in box);
+        AddParts(box, candidates);
         for (int i = 0; i < candidates.Count; i++)
         {
             var x = candidates[i];

@@ -13,7 +13,10 @@ namespace Orvinth.Platform.Physics;
 /// <para>Colliders and bodies switched on take part from the next step (or the next query), whenever they are switched on,
 /// including inside trigger callbacks; switched off or destroyed they leave at once. A solid collider with no
 /// <see cref="Rigidbody"/> on its object or above it is static: it costs nothing per step until its transform changes.</para>
-/// <para>Queries see solid colliders only; triggers are not in the broad phase.</para>
+/// <para>Queries see solid colliders only. Triggers, ray casts and overlap queries find static colliders in a grid of our own
+/// and a body's parts by going over the bodies, so their cost follows what is near and what moves, not how many statics exist.
+/// Jitter holds the bodies and only the statics on layers that some body's part collides with: a layer gets its Jitter
+/// bodies at the first step that needs them and keeps them from then on.</para>
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -30,6 +33,10 @@ public sealed partial class PhysicsWorld
     readonly List<ColliderRecord> candidates = new();
     readonly List<TriggerReport> reports = new();
     readonly List<ColliderRecord> reregister = new();
+    readonly List<ColliderRecord> statics = new();
+    readonly StaticGrid grid = new();
+    /// <summary>Layers whose statics have Jitter bodies; it only grows.</summary>
+    uint contactLayers;
     int nextId;
     int changedEpoch;
     int treeFilterLayersVersion;
@@ -41,7 +48,6 @@ public sealed partial class PhysicsWorld
         world = new World { Gravity = JVector.Zero };
         world.DynamicTree.Filter = PairFilter;
         world.BroadPhaseFilter = new ContactFilter(Layers);
-        rayFilter = AcceptRay;
         treeFilterLayersVersion = Layers.Version;
         engine.PhysicsStep += Step;
     }
@@ -157,11 +163,17 @@ public sealed partial class PhysicsWorld
             triggers.Remove(r);
             r.Trigger = null;
         }
-        else if (r.StaticBody is { } body)
+        else if (r.IsStatic)
         {
+            r.IsStatic = false;
             r.Collider.Transform.PoseChanged -= r.PoseHandler;
-            world.Remove(body);
-            r.StaticBody = null;
+            grid.Remove(r);
+            var last = statics[^1];
+            statics[r.StaticIndex] = last;
+            last.StaticIndex = r.StaticIndex;
+            statics.RemoveAt(statics.Count - 1);
+            r.StaticIndex = -1;
+            RemoveStaticBody(r);
         }
         else if (r.Owner is { Body: { } ownerBody } owner)
         {
@@ -180,6 +192,19 @@ public sealed partial class PhysicsWorld
 
     void CreateStatic(ColliderRecord r)
     {
+        r.IsStatic = true;
+        r.StaticIndex = statics.Count;
+        statics.Add(r);
+        grid.Add(r);
+        if (HasContacts(r)) CreateStaticBody(r);
+        r.PoseHandler = r.OnPoseChanged;
+        r.Collider.Transform.PoseChanged += r.PoseHandler;
+    }
+
+    bool HasContacts(ColliderRecord r) => (contactLayers & (1u << r.Layer)) != 0;
+
+    void CreateStaticBody(ColliderRecord r)
+    {
         var body = world.CreateRigidBody();
         r.JitterShape = r.Shape.Kind == ShapeKind.Box
             ? new ColliderBoxShape(r, BoxSize(r.Shape))
@@ -193,8 +218,40 @@ public sealed partial class PhysicsWorld
         body.Friction = 0f;
         body.Tag = r;
         r.StaticBody = body;
-        r.PoseHandler = r.OnPoseChanged;
-        r.Collider.Transform.PoseChanged += r.PoseHandler;
+    }
+
+    void RemoveStaticBody(ColliderRecord r)
+    {
+        if (r.StaticBody is not { } body) return;
+        world.Remove(body);
+        r.StaticBody = null;
+        r.JitterShape = null;
+    }
+
+    /// <summary>Statics on the layers that the bodies' parts collide with get their Jitter bodies, once, before the step that needs them.</summary>
+    void AddContactLayers()
+    {
+        uint wanted = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var parts = bodies[i].Parts;
+            for (int j = 0; j < parts.Count; j++) wanted |= (uint)Layers.MaskFor(parts[j].Layer);
+        }
+        if ((wanted & ~contactLayers) == 0) return;
+        contactLayers |= wanted;
+        for (int i = 0; i < statics.Count; i++)
+            if (statics[i].StaticBody is null && HasContacts(statics[i])) CreateStaticBody(statics[i]);
+    }
+
+    /// <summary>The parts of bodies whose bounds touch <paramref name="box"/>; bodies are few, so they are simply gone over.</summary>
+    void AddParts(in Bounds box, List<ColliderRecord> into)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var parts = bodies[i].Parts;
+            for (int j = 0; j < parts.Count; j++)
+                if (ShapeMath.BoundsOf(parts[j].Shape).Intersects(box)) into.Add(parts[j]);
+        }
     }
 
     void AttachToBody(ColliderRecord r, Rigidbody owner)

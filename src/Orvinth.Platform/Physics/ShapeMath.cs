@@ -2,7 +2,7 @@ using Jitter2.Collision;
 
 namespace Orvinth.Platform.Physics;
 
-/// <summary>Exact tests on placed shapes: overlap (touching counts), closest point and world bounds.</summary>
+/// <summary>Exact tests on placed shapes: overlap (touching counts), ray casts, closest point and world bounds.</summary>
 internal static class ShapeMath
 {
     const float ParallelTolerance = 1e-5f;
@@ -37,6 +37,98 @@ internal static class ShapeMath
         var d = point - onAxis;
         float len = d.Length();
         return len <= s.Radius ? point : onAxis + d * (s.Radius / len);
+    }
+
+    /// <summary>Where a ray first meets the shape, within <paramref name="maxDistance"/> along the normalised <paramref name="direction"/>.</summary>
+    /// <remarks>A ray that starts inside meets the shape at distance 0 with a zero normal.</remarks>
+    public static bool Raycast(in WorldShape s, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        bool hit = s.Kind == ShapeKind.Box
+            ? RayBox(s, origin, direction, out distance, out normal)
+            : RayCapsule(s, origin, direction, out distance, out normal);
+        return hit && distance <= maxDistance;
+    }
+
+    /// <summary>Slabs in the box's frame; the normal is the face through which the ray enters.</summary>
+    static bool RayBox(in WorldShape s, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        var inverse = Quaternion.Conjugate(s.Rotation);
+        var o = Vector3.Transform(origin - s.Center, inverse);
+        var d = Vector3.Transform(direction, inverse);
+        var h = s.HalfExtents;
+        float enter = float.NegativeInfinity, leave = float.PositiveInfinity;
+        int axis = -1;
+        for (int i = 0; i < 3; i++)
+        {
+            if (MathF.Abs(d[i]) < 1e-12f)
+            {
+                if (MathF.Abs(o[i]) > h[i]) return false;
+                continue;
+            }
+            float t0 = (-h[i] - o[i]) / d[i], t1 = (h[i] - o[i]) / d[i];
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            if (t0 > enter) { enter = t0; axis = i; }
+            leave = MathF.Min(leave, t1);
+        }
+        if (enter > leave || leave < 0f) return false;
+        if (enter <= 0f || axis < 0) return true;
+        var local = Vector3.Zero;
+        local[axis] = d[axis] > 0f ? -1f : 1f;
+        distance = enter;
+        normal = Vector3.Transform(local, s.Rotation);
+        return true;
+    }
+
+    /// <summary>The nearest of the ray's entries into the side of the capsule's cylinder and into its two end spheres.</summary>
+    static bool RayCapsule(in WorldShape s, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        s.Segment(out var a, out var b);
+        float r = s.Radius;
+        if (Vector3.DistanceSquared(origin, ClosestOnSegment(a, b, origin)) <= r * r) return true;
+
+        float best = float.PositiveInfinity;
+        var ba = b - a;
+        var oa = origin - a;
+        float baba = Vector3.Dot(ba, ba);
+        if (baba > 1e-12f)
+        {
+            float bard = Vector3.Dot(ba, direction), baoa = Vector3.Dot(ba, oa);
+            float qa = baba - bard * bard;
+            float qb = baba * Vector3.Dot(direction, oa) - baoa * bard;
+            float qc = baba * Vector3.Dot(oa, oa) - baoa * baoa - r * r * baba;
+            float disc = qb * qb - qa * qc;
+            if (qa > 1e-12f * baba && disc >= 0f)
+            {
+                float t = (-qb - MathF.Sqrt(disc)) / qa;
+                float y = baoa + t * bard;
+                if (t >= 0f && y >= 0f && y <= baba)
+                {
+                    best = t;
+                    var p = origin + direction * t;
+                    normal = Vector3.Normalize(p - (a + ba * (y / baba)));
+                }
+            }
+        }
+        RaySphere(a, r, origin, direction, ref best, ref normal);
+        RaySphere(b, r, origin, direction, ref best, ref normal);
+        distance = best;
+        return best < float.PositiveInfinity;
+    }
+
+    static void RaySphere(Vector3 centre, float radius, Vector3 origin, Vector3 direction, ref float best, ref Vector3 normal)
+    {
+        var oc = origin - centre;
+        float b = Vector3.Dot(direction, oc);
+        float disc = b * b - (oc.LengthSquared() - radius * radius);
+        if (disc < 0f) return;
+        float t = -b - MathF.Sqrt(disc);
+        if (t < 0f || t >= best) return;
+        best = t;
+        normal = Vector3.Normalize(origin + direction * t - centre);
     }
 
     public static bool Overlap(in WorldShape a, in WorldShape b)

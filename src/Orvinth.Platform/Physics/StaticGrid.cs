@@ -1,0 +1,232 @@
+using System.Runtime.InteropServices;
+
+namespace Orvinth.Platform.Physics;
+
+/// <summary>The static colliders, in columns of a grid over the ground (x and z), for trigger, ray and overlap queries.</summary>
+/// <remarks>
+/// <para>A query costs what lies near it, however many statics exist elsewhere: a town of 20,000 pieces answers like one of 2,000.
+/// Each collider sits in the finest level whose cells are at least as wide as it is, so it takes at most 2 × 2 cells there;
+/// each level's cells are four times as wide as the one below, and queries skip the empty levels.</para>
+/// <para>Candidates come out once each, with bounds that touch the query's; the exact test is the caller's. A query reads the
+/// cells' packed entries and touches a collider only once its bounds pass, so a step after other work has flushed the caches
+/// stays cheap.</para>
+/// </remarks>
+internal sealed class StaticGrid
+{
+    const float FinestCell = 4f;
+    const int Levels = 8;
+    const int CellLimit = 1 << 27;
+    /// <summary>Colliders are filed a little wider than they are, so rounding at a cell edge cannot hide them.</summary>
+    const float FilingPad = 1e-3f;
+
+    readonly Dictionary<long, GridCell> cells = new();
+    readonly List<ColliderRecord> huge = new();
+    readonly int[] counts = new int[Levels];
+    /// <summary>Per level, the cells that ever held a collider (a ray needs no look beyond them).</summary>
+    readonly int[] minX = new int[Levels], minZ = new int[Levels], maxX = new int[Levels], maxZ = new int[Levels];
+    int stamp;
+
+    public StaticGrid()
+    {
+        Array.Fill(minX, int.MaxValue);
+        Array.Fill(minZ, int.MaxValue);
+        Array.Fill(maxX, int.MinValue);
+        Array.Fill(maxZ, int.MinValue);
+    }
+
+    static float CellSize(int level) => FinestCell * (1 << (2 * level));
+
+    public void Add(ColliderRecord r)
+    {
+        var b = ShapeMath.BoundsOf(r.Shape);
+        r.GridBounds = b;
+        float width = 2f * MathF.Max(b.Extents.X, b.Extents.Z) + 2f * FilingPad;
+        int level = 0;
+        while (level < Levels && !(width <= CellSize(level))) level++;
+        r.GridLevel = level;
+        if (level == Levels)
+        {
+            huge.Add(r);
+            return;
+        }
+        float size = CellSize(level);
+        r.CellX0 = Cell(b.Center.X - b.Extents.X - FilingPad, size);
+        r.CellZ0 = Cell(b.Center.Z - b.Extents.Z - FilingPad, size);
+        r.CellX1 = Cell(b.Center.X + b.Extents.X + FilingPad, size);
+        r.CellZ1 = Cell(b.Center.Z + b.Extents.Z + FilingPad, size);
+        var entry = new GridEntry
+        {
+            Min = b.Min, Max = b.Max, CellX0 = r.CellX0, CellZ0 = r.CellZ0,
+            Layer = r.Layer, Shape = r.Shape, Collider = r.Collider, Record = r,
+        };
+        for (int x = r.CellX0; x <= r.CellX1; x++)
+            for (int z = r.CellZ0; z <= r.CellZ1; z++)
+                CollectionsMarshal.GetValueRefOrAddDefault(cells, Key(level, x, z), out _).Add(entry);
+        counts[level]++;
+        minX[level] = Math.Min(minX[level], r.CellX0);
+        minZ[level] = Math.Min(minZ[level], r.CellZ0);
+        maxX[level] = Math.Max(maxX[level], r.CellX1);
+        maxZ[level] = Math.Max(maxZ[level], r.CellZ1);
+    }
+
+    public void Remove(ColliderRecord r)
+    {
+        int level = r.GridLevel;
+        if (level == Levels)
+        {
+            huge.Remove(r);
+            return;
+        }
+        for (int x = r.CellX0; x <= r.CellX1; x++)
+            for (int z = r.CellZ0; z <= r.CellZ1; z++)
+                CollectionsMarshal.GetValueRefOrNullRef(cells, Key(level, x, z)).Remove(r);
+        counts[level]--;
+    }
+
+    /// <summary>Files the collider again after its shape changed.</summary>
+    public void Move(ColliderRecord r)
+    {
+        Remove(r);
+        Add(r);
+    }
+
+    /// <summary>Adds every collider whose bounds touch <paramref name="box"/> to <paramref name="into"/>, each once.</summary>
+    public void Query(in Bounds box, List<ColliderRecord> into)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        for (int level = 0; level < Levels; level++)
+        {
+            if (counts[level] == 0) continue;
+            float size = CellSize(level);
+            int x0 = Math.Max(Cell(min.X, size), minX[level]), x1 = Math.Min(Cell(max.X, size), maxX[level]);
+            int z0 = Math.Max(Cell(min.Z, size), minZ[level]), z1 = Math.Min(Cell(max.Z, size), maxZ[level]);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!cells.TryGetValue(Key(level, x, z), out var cell)) continue;
+                    var items = cell.Items;
+                    for (int i = 0; i < cell.Count; i++)
+                    {
+                        ref readonly var e = ref items[i];
+                        if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
+                        // A collider in several of the cells looked at comes out of the first of them only.
+                        if (Math.Max(e.CellX0, x0) != x || Math.Max(e.CellZ0, z0) != z) continue;
+                        into.Add(e.Record);
+                    }
+                }
+        }
+        for (int i = 0; i < huge.Count; i++)
+            if (huge[i].GridBounds.Intersects(box)) into.Add(huge[i]);
+    }
+
+    /// <summary>Adds every collider on <paramref name="layerMask"/> that is still switched on and touches or overlaps
+    /// <paramref name="shape"/> (within <paramref name="box"/>, its bounds) to <paramref name="into"/>, each once.</summary>
+    public void QueryOverlapping(in WorldShape shape, in Bounds box, int layerMask, List<ColliderRecord> into)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        for (int level = 0; level < Levels; level++)
+        {
+            if (counts[level] == 0) continue;
+            float size = CellSize(level);
+            int x0 = Math.Max(Cell(min.X, size), minX[level]), x1 = Math.Min(Cell(max.X, size), maxX[level]);
+            int z0 = Math.Max(Cell(min.Z, size), minZ[level]), z1 = Math.Min(Cell(max.Z, size), maxZ[level]);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!cells.TryGetValue(Key(level, x, z), out var cell)) continue;
+                    var items = cell.Items;
+                    for (int i = 0; i < cell.Count; i++)
+                    {
+                        ref readonly var e = ref items[i];
+                        if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
+                        if (Math.Max(e.CellX0, x0) != x || Math.Max(e.CellZ0, z0) != z || (layerMask & (1 << e.Layer)) == 0) continue;
+                        if (ShapeMath.Overlap(shape, e.Shape) && e.Collider.IsActiveAndEnabled) into.Add(e.Record);
+                    }
+                }
+        }
+        for (int i = 0; i < huge.Count; i++)
+        {
+            var r = huge[i];
+            if (r.GridBounds.Intersects(box) && (layerMask & (1 << r.Layer)) != 0 && !r.Gone && ShapeMath.Overlap(shape, r.Shape)) into.Add(r);
+        }
+    }
+
+    /// <summary>The nearest collider on <paramref name="layerMask"/> that the ray meets within <paramref name="maxDistance"/>.</summary>
+    /// <remarks><paramref name="direction"/> is normalised; <paramref name="maxDistance"/> may be infinite.</remarks>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out ColliderRecord? hit, out float distance, out Vector3 normal)
+    {
+        int mark = ++stamp;
+        hit = null;
+        distance = maxDistance;
+        normal = default;
+        for (int i = 0; i < huge.Count; i++) Consider(huge[i], origin, direction, layerMask, ref hit, ref distance, ref normal);
+        for (int level = 0; level < Levels; level++)
+        {
+            if (counts[level] == 0) continue;
+            float size = CellSize(level);
+            // The stretch of the ray over the cells this level ever used.
+            float lo = 0f, hi = distance;
+            if (!Clip(origin.X, direction.X, minX[level] * size, (maxX[level] + 1) * size, ref lo, ref hi)) continue;
+            if (!Clip(origin.Z, direction.Z, minZ[level] * size, (maxZ[level] + 1) * size, ref lo, ref hi)) continue;
+            var start = origin + direction * lo;
+            int x = Math.Clamp(Cell(start.X, size), minX[level], maxX[level]);
+            int z = Math.Clamp(Cell(start.Z, size), minZ[level], maxZ[level]);
+            int stepX = direction.X > 0f ? 1 : direction.X < 0f ? -1 : 0;
+            int stepZ = direction.Z > 0f ? 1 : direction.Z < 0f ? -1 : 0;
+            float nextX = stepX == 0 ? float.PositiveInfinity : ((stepX > 0 ? x + 1 : x) * size - origin.X) / direction.X;
+            float nextZ = stepZ == 0 ? float.PositiveInfinity : ((stepZ > 0 ? z + 1 : z) * size - origin.Z) / direction.Z;
+            float deltaX = stepX == 0 ? float.PositiveInfinity : size / MathF.Abs(direction.X);
+            float deltaZ = stepZ == 0 ? float.PositiveInfinity : size / MathF.Abs(direction.Z);
+            while (true)
+            {
+                if (cells.TryGetValue(Key(level, x, z), out var cell))
+                    for (int i = 0; i < cell.Count; i++)
+                    {
+                        var r = cell.Items[i].Record;
+                        if (r.GridStamp == mark) continue;
+                        r.GridStamp = mark;
+                        Consider(r, origin, direction, layerMask, ref hit, ref distance, ref normal);
+                    }
+                float leave = MathF.Min(nextX, nextZ);
+                if (float.IsPositiveInfinity(leave) || !(leave <= MathF.Min(hi, distance))) break;
+                if (nextX <= nextZ) { x += stepX; nextX += deltaX; }
+                else { z += stepZ; nextZ += deltaZ; }
+                if (x < minX[level] || x > maxX[level] || z < minZ[level] || z > maxZ[level]) break;
+            }
+        }
+        return hit is not null;
+    }
+
+    /// <summary>Keeps <paramref name="r"/> as the ray's hit when the ray meets it nearer than the one kept so far.</summary>
+    public static void Consider(ColliderRecord r, Vector3 origin, Vector3 direction, int layerMask, ref ColliderRecord? hit, ref float distance, ref Vector3 normal)
+    {
+        if (r.Gone || (layerMask & (1 << r.Layer)) == 0) return;
+        if (!ShapeMath.Raycast(r.Shape, origin, direction, distance, out float t, out var n)) return;
+        // Equal distances go to the collider taken in first, as overlap queries order them.
+        if (hit is not null && (t > distance || (t == distance && r.Id > hit.Id))) return;
+        hit = r;
+        distance = t;
+        normal = n;
+    }
+
+    /// <summary>Narrows [lo, hi] to where the ray is between <paramref name="min"/> and <paramref name="max"/> on one axis.</summary>
+    static bool Clip(float origin, float direction, float min, float max, ref float lo, ref float hi)
+    {
+        if (direction == 0f) return origin >= min && origin <= max;
+        float t0 = (min - origin) / direction, t1 = (max - origin) / direction;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        lo = MathF.Max(lo, t0);
+        hi = MathF.Min(hi, t1);
+        return lo <= hi;
+    }
+
+    static int Cell(float v, float size)
+    {
+        float c = MathF.Floor(v / size);
+        return c >= CellLimit ? CellLimit : c <= -CellLimit ? -CellLimit : float.IsNaN(c) ? 0 : (int)c;
+    }
+
+    static long Key(int level, int x, int z) => ((long)level << 58) | ((long)(x & 0x1FFFFFFF) << 29) | (uint)(z & 0x1FFFFFFF);
+}
