@@ -16,7 +16,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--experiment") { Experiment.Run(); return 0; }
         int frames = 300, warmup = 40, pieces = 20000, boxes = 5000;
         string? shots = null;
         for (int i = 0; i < args.Length; i++)
@@ -39,7 +38,7 @@ public static class Program
         results.Add(Run($"(a) {boxes:N0} instanced lit boxes + overlay", frames, warmup, shots, "a.png", engine =>
         {
             BoxField.Build(engine, boxes, seed: 1);
-            return Environment.GetEnvironmentVariable("NO_OVERLAY") is null ? new IFrameLayer[] { new SceneRenderer(), new OverlayLayer() } : new IFrameLayer[] { new SceneRenderer() };
+            return new IFrameLayer[] { new SceneRenderer(), new OverlayLayer() };
         }, out _));
         results.Add(Run($"(b) town {pieces:N0} pieces, culled + merged", frames, warmup, shots, "b.png", engine =>
         {

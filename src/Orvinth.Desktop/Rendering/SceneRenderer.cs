@@ -12,9 +12,10 @@ namespace Orvinth.Desktop.Rendering;
 /// Every frame: the background, then the culling pass (which also reports visibility changes to the objects), then
 /// solid shapes drawn instanced, one call per shape and emission; solid merged meshes, one call per chunk; the blob
 /// shadows as one instanced call; and last the transparent renderers and lines, farthest first, runs of one shape
-/// sharing a call. F3 shows the frame-time panel. GPU resources are made on the first frame with a window and
-/// released on <see cref="Dispose"/>, which must happen before the window closes. Nothing is allocated per frame
-/// once the lists have grown to the scene.
+/// sharing a call; then the world is flushed to the driver, so its pixels are filled while the interface is sent.
+/// F3 shows the frame-time panel. GPU resources are made on the first frame with a window and released on
+/// <see cref="Dispose"/>, which must happen before the window closes. Nothing is allocated per frame once the lists
+/// have grown to the scene.
 /// </remarks>
 public sealed class SceneRenderer : IFrameLayer
 {
@@ -106,6 +107,7 @@ public sealed class SceneRenderer : IFrameLayer
         DrawShadows();
         DrawTransparent(state, cameraPosition);
         RaylibSpace.EndWorld();
+        GpuFlush.Now();
         FinishDraw();
     }
 

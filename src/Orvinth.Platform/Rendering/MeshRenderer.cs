@@ -1,3 +1,4 @@
+using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 
 namespace Orvinth.Platform.Rendering;
@@ -15,7 +16,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn instead of <see cref="mesh"/> when set.</summary>
     public MergedMesh? mergedMesh;
     public Material material = new();
-    public bool visible = true;
+    [Authored] bool visible = true;
     public bool castsShadow;
 
     int boundsTransformVersion = -1;
@@ -31,11 +32,26 @@ public sealed class MeshRenderer : Component
     public bool Visible
     {
         get => visible;
-        set => visible = value;
+        set
+        {
+            if (visible == value) return;
+            visible = value;
+            if (RegistrySlot >= 0) Engine.Rendering.UpdateFlags(this);
+        }
     }
 
     /// <summary>The last visibility reported by the culling (see <see cref="RenderVisibility"/>).</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible
+    {
+        get => isVisible;
+        internal set
+        {
+            isVisible = value;
+            if (RegistrySlot >= 0) Engine.Rendering.UpdateFlags(this);
+        }
+    }
+
+    bool isVisible;
 
     /// <summary>The object's local-to-world matrix as of the last <see cref="RefreshBounds"/>.</summary>
     public Matrix4x4 WorldMatrix => worldMatrix;

@@ -14,6 +14,7 @@ public sealed class RenderingState
     readonly List<MeshRenderer> renderers = new();
     readonly List<LineRenderer> lines = new();
     readonly List<MeshRenderer> removedWhileVisible = new();
+    byte[] rendererFlags = new byte[256];
     readonly PhysicsStepTimer physicsTimer;
 
     internal RenderingState(Engine engine) => physicsTimer = new PhysicsStepTimer(engine);
@@ -56,11 +57,27 @@ public sealed class RenderingState
     internal void Add(LineRenderer l) { if (!lines.Contains(l)) lines.Add(l); }
     internal void Remove(LineRenderer l) => lines.Remove(l);
 
+    /// <summary>Set in <see cref="RendererFlags"/> while the renderer is shown (<see cref="MeshRenderer.Visible"/>).</summary>
+    internal const byte Shown = 1;
+    /// <summary>Set in <see cref="RendererFlags"/> while the renderer was last reported in view.</summary>
+    internal const byte InView = 2;
+
+    /// <summary>Per registered renderer, in the order of <see cref="Renderers"/>: <see cref="Shown"/> and <see cref="InView"/>.</summary>
+    /// <remarks>Kept beside the list so the culling passes over hidden renderers (most pieces of a far building) without touching them.</remarks>
+    internal ReadOnlySpan<byte> RendererFlags => rendererFlags.AsSpan(0, renderers.Count);
+
+    internal List<MeshRenderer> RendererList => renderers;
+
+    internal void UpdateFlags(MeshRenderer r) =>
+        rendererFlags[r.RegistrySlot] = (byte)((r.Visible ? Shown : 0) | (r.IsVisible ? InView : 0));
+
     internal void Add(MeshRenderer r)
     {
         if (r.RegistrySlot >= 0) return;
         r.RegistrySlot = renderers.Count;
         renderers.Add(r);
+        if (rendererFlags.Length < renderers.Count) Array.Resize(ref rendererFlags, rendererFlags.Length * 2);
+        UpdateFlags(r);
     }
 
     internal void Remove(MeshRenderer r)
@@ -70,6 +87,7 @@ public sealed class RenderingState
         int last = renderers.Count - 1;
         var moved = renderers[last];
         renderers[slot] = moved;
+        rendererFlags[slot] = rendererFlags[last];
         moved.RegistrySlot = slot;
         renderers.RemoveAt(last);
         r.RegistrySlot = -1;

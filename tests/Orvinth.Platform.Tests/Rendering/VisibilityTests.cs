@@ -57,6 +57,34 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void Removing_a_renderer_keeps_the_shown_and_hidden_state_of_the_others()
+    {
+        // The registry fills a removed renderer's place with its last one; hidden ones must stay hidden there.
+        using var s = new Scene();
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < 4; i++)
+        {
+            var go = s.Engine.CreateObject($"Piece{i}");
+            go.Transform.Position = new Vector3(i * 0.5f, 0f, 10f);
+            renderers.Add(go.AddComponent<MeshRenderer>());
+        }
+        renderers[3].Visible = false;
+        Assert.Equal(4, s.Cull());
+
+        renderers[0].Enabled = false;
+        Assert.Equal(3, s.Cull());
+        Assert.DoesNotContain(renderers[3], s.Visible);
+        Assert.False(renderers[3].IsVisible);
+
+        renderers[3].Visible = true;
+        renderers[1].Visible = false;
+        Assert.Equal(3, s.Cull());
+        Assert.Contains(renderers[3], s.Visible);
+        Assert.True(renderers[3].IsVisible);
+        Assert.False(renderers[1].IsVisible);
+    }
+
+    [Fact]
     public void Hiding_a_renderer_makes_it_invisible_and_showing_it_visible_again()
     {
         using var s = new Scene();
