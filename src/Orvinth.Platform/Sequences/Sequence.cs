@@ -16,8 +16,15 @@ internal sealed class Sequence
     public double ResumeAt;
     public Func<bool>? Condition;
     public SequenceHandle Awaited;
+    public SequenceSignal? Signal;
+    public bool Parked;
+    public int ParkedIndex;
+    public bool ListedBySignal;
+
+    /// <summary>Running, and its owner still the life it was started in (a stop by switching off takes effect lazily).</summary>
+    public bool IsLive => Running && Owner is not null && Owner.Exists && Owner.LifeEpoch == OwnerEpoch;
     public bool InActiveList;
     public bool InEndOfFrameList;
 }
 
-internal enum SequenceWait { None, NextFrame, Seconds, RealSeconds, Until, While, EndOfFrame, Handle }
+internal enum SequenceWait { None, NextFrame, Seconds, RealSeconds, Until, While, EndOfFrame, Handle, Signal }

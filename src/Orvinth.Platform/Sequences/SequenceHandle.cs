@@ -13,5 +13,5 @@ public readonly struct SequenceHandle
         Version = sequence.Version;
     }
 
-    public bool IsRunning => Sequence is not null && Sequence.Version == Version && Sequence.Running;
+    public bool IsRunning => Sequence is not null && Sequence.Version == Version && Sequence.IsLive;
 }

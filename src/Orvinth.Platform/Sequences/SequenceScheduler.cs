@@ -21,7 +21,9 @@ internal sealed class SequenceScheduler
 
     public SequenceScheduler(Engine engine) => this.engine = engine;
 
-    public int RunningCount => active.Count + endOfFrame.Count;
+    readonly List<Sequence> parked = new();
+
+    public int RunningCount => active.Count + endOfFrame.Count + parked.Count;
 
     public SequenceHandle Start(Component owner, IEnumerator routine)
     {
@@ -47,6 +49,8 @@ internal sealed class SequenceScheduler
     {
         foreach (var s in active) if (s.Running && s.Owner == owner) Finish(s);
         foreach (var s in endOfFrame) if (s.Running && s.Owner == owner) Finish(s);
+        for (int i = parked.Count - 1; i >= 0; i--)
+            if (parked[i].Owner == owner) { var s = parked[i]; Unpark(s); Finish(s); }
     }
 
     /// <summary>The sequence phase of the frame: resume what is due, then fire the delayed calls that are due.</summary>
@@ -59,6 +63,7 @@ internal sealed class SequenceScheduler
             var s = active[i];
             if (!s.Running || s.Wait == SequenceWait.EndOfFrame) continue;
             if (IsStale(s)) { Finish(s); continue; }
+            if (s.Wait == SequenceWait.Signal && !s.Signal!.IsSet) { Park(s); continue; }
             if (s.YieldFrame >= frame || !IsDue(s)) continue;
             Advance(s);
         }
@@ -89,10 +94,10 @@ internal sealed class SequenceScheduler
         for (int r = 0; r < list.Count; r++)
         {
             var s = list[r];
-            bool keep = s.Running && (s.Wait == SequenceWait.EndOfFrame) == inEndList;
+            bool keep = s.Running && !s.Parked && (s.Wait == SequenceWait.EndOfFrame) == inEndList;
             if (keep) { list[w++] = s; continue; }
             if (inEndList) s.InEndOfFrameList = false; else s.InActiveList = false;
-            if (!s.Running && !s.InActiveList && !s.InEndOfFrameList) pool.Push(s);
+            if (!s.Running && !s.InActiveList && !s.InEndOfFrameList && !s.ListedBySignal) pool.Push(s);
         }
         list.RemoveRange(w, list.Count - w);
     }
@@ -107,6 +112,7 @@ internal sealed class SequenceScheduler
         SequenceWait.Until => s.Condition!(),
         SequenceWait.While => !s.Condition!(),
         SequenceWait.Handle => !s.Awaited.IsRunning,
+        SequenceWait.Signal => s.Signal!.IsSet,
         _ => true,
     };
 
@@ -163,6 +169,15 @@ internal sealed class SequenceScheduler
                 return true;
             case SequenceHandle h:
                 s.Wait = SequenceWait.Handle; s.Awaited = h; break;
+            case SequenceSignal signal:
+                s.Wait = SequenceWait.Signal; s.Signal = signal;
+                if (!signal.IsSet)
+                {
+                    // Out of the frame's list until the signal wakes it (the list drops it at its next compaction).
+                    Park(s);
+                    return true;
+                }
+                break;
             case IEnumerator nested:
                 s.Stack.Push(nested);
                 return false;
@@ -173,6 +188,33 @@ internal sealed class SequenceScheduler
         return true;
     }
 
+    void Park(Sequence s)
+    {
+        s.Parked = true;
+        s.ParkedIndex = parked.Count;
+        parked.Add(s);
+        s.Signal!.Park(this, s);
+    }
+
+    void Unpark(Sequence s)
+    {
+        s.Parked = false;
+        int last = parked.Count - 1;
+        var moved = parked[last];
+        parked[s.ParkedIndex] = moved;
+        moved.ParkedIndex = s.ParkedIndex;
+        parked.RemoveAt(last);
+    }
+
+    /// <summary>Back into the frame's list; it resumes in a sequence phase after the frame it yielded in, if the signal is still set.</summary>
+    internal void Wake(Sequence s, SequenceSignal signal)
+    {
+        if (!s.Parked || s.Signal != signal) return;
+        Unpark(s);
+        if (!s.Running) return;
+        if (!s.InActiveList) { s.InActiveList = true; active.Add(s); }
+    }
+
     void Finish(Sequence s)
     {
         if (!s.Running) return;
@@ -180,9 +222,11 @@ internal sealed class SequenceScheduler
         s.Stack.Clear();
         s.Owner = null;
         s.Condition = null;
+        s.Signal = null;
         s.Wait = SequenceWait.None;
         s.Version++;
-        if (!s.InActiveList && !s.InEndOfFrameList) pool.Push(s);
+        // A finished sequence still listed by a signal is left to the collector rather than reused under its feet.
+        if (!s.InActiveList && !s.InEndOfFrameList && !s.ListedBySignal) pool.Push(s);
     }
 
     /// <summary>Calls the named parameterless method of <paramref name="owner"/> after <paramref name="seconds"/> of game time.</summary>

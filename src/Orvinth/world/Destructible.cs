@@ -28,6 +28,8 @@ public sealed class Destructible : Component
     readonly List<GameObject> piecesInRange = new();
     readonly List<MeshRenderer> renderers = new();
     bool? shownSolid;
+    // Set while pieces are in range: the fracturing sequence sleeps on it instead of testing a condition every frame.
+    readonly SequenceSignal inRange = new();
     Action<int>? onLevelUp;
     Action<RoundState>? onRoundState;
     bool sequenceRunning;
@@ -71,6 +73,7 @@ public sealed class Destructible : Component
     public void StartDestroying(List<GameObject> piecesInCatchRange)
     {
         isDestroying = true;
+        inRange.Set();
         // A copy of our own, refilled in place: later changes to the caller's list do not show in it.
         // A list made before a cut can still name the torn piece: only pieces still attached count.
         piecesInRange.Clear();
@@ -81,6 +84,7 @@ public sealed class Destructible : Component
     public void StopDestroying()
     {
         isDestroying = false;
+        inRange.Reset();
         piecesInRange.Clear();
     }
 
@@ -108,12 +112,11 @@ public sealed class Destructible : Component
     {
         sequenceRunning = true;
         var wait = new WaitSeconds(tornado?.DelayBetweenFracturing ?? 0.1f);
-        var untilDestroying = new WaitUntil(() => isDestroying);
         try
         {
             while (pieces.Count > 0 && GameState.Instance?.State == RoundState.InProgress)
             {
-                yield return untilDestroying;
+                yield return inRange; // until isDestroying, without a test every frame
                 if (solidMesh is not null && solidMesh.Visible) SwitchLOD(false);
                 if (isSolid) { WholeConsume(); yield break; }
                 CutPiece();

@@ -134,4 +134,46 @@ public class SequenceTests
         Assert.Equal(1, host.Calls);
         Assert.Throws<MissingMethodException>(() => host.CallLater("NoSuchMethod", 1f));
     }
+
+    [Fact]
+    public void A_signal_wait_resumes_on_a_later_frame_only_while_set_and_parked_sequences_stop_with_their_owner()
+    {
+        var (engine, host) = Setup();
+        using var _ = engine;
+        var signal = new SequenceSignal();
+        IEnumerator Routine()
+        {
+            while (true)
+            {
+                yield return signal;
+                host.Log.Add($"woke {engine.Time.FrameCount}");
+                signal.Reset();
+            }
+        }
+        var handle = host.StartSequence(Routine());
+        engine.Step(3);
+        Assert.Empty(host.Log);
+
+        signal.Set();
+        signal.Reset(); // set and reset before its turn: still waiting
+        engine.Step(2);
+        Assert.Empty(host.Log);
+
+        int frame = engine.Time.FrameCount;
+        signal.Set();
+        engine.Step(1);
+        Assert.Equal(new[] { $"woke {frame + 1}" }, host.Log);
+
+        signal.Set(); // set in the frame it yielded in: it resumes on the next one
+        engine.Step(1);
+        Assert.Equal(2, host.Log.Count);
+
+        Assert.True(handle.IsRunning);
+        host.Enabled = false;
+        Assert.False(handle.IsRunning);
+        signal.Set();
+        host.Enabled = true;
+        engine.Step(2);
+        Assert.Equal(2, host.Log.Count);
+    }
 }
