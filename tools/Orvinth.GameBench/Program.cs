@@ -17,7 +17,8 @@ namespace Orvinth.GameBench;
 /// Plays one round of a level (the largest by default) with a greedy steering, headless at full speed or in the
 /// window, and prints what it cost: simulated against real time, frame times (overall and while 300+ pieces fly),
 /// and bytes allocated per frame mid-round.
-/// Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--shot FILE]
+/// Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--shot FILE]
+/// (--grow starts the round with the tornado at that level, as the debug key would, to fill the sky with pieces.)
 /// </summary>
 public static class Program
 {
@@ -27,6 +28,7 @@ public static class Program
         int? cluster = null, level = null;
         float seconds = 180f;
         string? shot = null;
+        int grow = 1;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -37,8 +39,9 @@ public static class Program
                 case "--level": level = int.Parse(Next(), CultureInfo.InvariantCulture) - 1; break;
                 case "--seconds": seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--shot": shot = Next(); break;
+                case "--grow": grow = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine("Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--shot FILE]");
+                    Console.Error.WriteLine("Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--shot FILE]");
                     return 2;
             }
         }
@@ -67,6 +70,8 @@ public static class Program
             if (GameState.Instance is null) { Console.Error.WriteLine("The game scene did not load."); return 1; }
             engine.Advance(3.2f); // the target presentation
             GameState.Instance.StartRound();
+            var tornado = Tornado.Instance!;
+            for (int i = 0; i < 1_000_000 && tornado.Level + 1 < grow && !tornado.IsMaxed; i++) tornado.AddXp(1);
             var driver = new RoundDriver(engine);
             Console.WriteLine($"Level {c + 1}-{l + 1}: {driver.TotalPieces:N0} pieces; scene loaded in {loadMs:F0} ms of real time.");
 

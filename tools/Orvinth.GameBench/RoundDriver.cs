@@ -57,9 +57,20 @@ internal sealed class RoundDriver
         bytes.Add(GC.GetAllocatedBytesForCurrentThread() - lastBytes);
         engine.Rendering.BeginFrameTiming();
         physicsMs.Add(engine.Rendering.PhysicsMilliseconds ?? 0);
-        int flying = Tornado.Instance?.ConsumingPiecesParent?.ChildCount ?? 0;
+        int flying = PiecesInFlight();
         inFlight.Add(flying);
         if (flying > MaxInFlight) MaxInFlight = flying;
+    }
+
+    /// <summary>Level pieces flying round the tornado: a group swallowed whole counts all of its pieces.</summary>
+    static int PiecesInFlight()
+    {
+        var parent = Tornado.Instance?.ConsumingPiecesParent;
+        if (parent is null) return 0;
+        int n = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+            n += parent.GetChild(i).GameObject.GetComponent<Piece>()?.PiecesCount ?? 0;
+        return n;
     }
 
     Vector2 Heading(Tornado tornado)
