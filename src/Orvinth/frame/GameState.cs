@@ -1,3 +1,4 @@
+using Orvinth.Platform.Core;
 using System.Collections;
 using Orvinth.Enums;
 using Orvinth.Gameplay.UI;
@@ -16,7 +17,13 @@ public sealed class GameState : Singleton<GameState>
     float roundTime;
 
     /// <summary>Raised on every assignment of the state, with the new state. Listened to by the camera, the destructibles, the pedestrians and the end-of-round control; subscriptions end with the scene.</summary>
-    public event Action<RoundState>? OnRoundStateChange;
+    public event Action<RoundState>? OnRoundStateChange
+    {
+        add => roundStateListeners.Add(value);
+        remove => roundStateListeners.Remove(value);
+    }
+
+    readonly Listeners<RoundState> roundStateListeners = new();
 
     public RoundState State
     {
@@ -24,7 +31,7 @@ public sealed class GameState : Singleton<GameState>
         private set
         {
             state = value;
-            OnRoundStateChange?.Invoke(value);
+            roundStateListeners.Raise(value);
         }
     }
 

@@ -33,7 +33,13 @@ public sealed class Tornado : Singleton<Tornado>
     float xpModifier = 1f;
 
     /// <summary>Raised after each level-up with the new 0-based level. Listened to by the level-up notice and every destructible.</summary>
-    public event Action<int>? OnLevelUp;
+    public event Action<int>? OnLevelUp
+    {
+        add => levelUpListeners.Add(value);
+        remove => levelUpListeners.Remove(value);
+    }
+
+    readonly Listeners<int> levelUpListeners = new();
 
     public bool IsMaxed { get; private set; }
 
@@ -134,7 +140,7 @@ public sealed class Tornado : Singleton<Tornado>
             levelUpFx.SetActive(false);
             levelUpFx.SetActive(true);
         }
-        OnLevelUp?.Invoke(Level);
+        levelUpListeners.Raise(Level);
         SoundSystem.Instance?.PlaySound(SoundType.LevelUp);
         Engine.Services.Haptics?.Play(HapticPattern.Warning);
     }
