@@ -58,17 +58,21 @@ internal sealed class ComponentLifecycle
     public void ActivateTree(GameObject root)
     {
         if (root.Destroyed || !root.ActiveSelf) return;
-        foreach (var c in root.Components.ToArrayFast()) Awaken(c);
-        foreach (var child in root.Transform.Children.ToArrayFast())
-            if (root.ActiveInHierarchy) ActivateTree(child.GameObject);
+        using (var components = new Snapshot<Component>(root.Components))
+            for (int i = 0; i < components.Count; i++) Awaken(components[i]);
+        using var children = new Snapshot<Transform>(root.Transform.Children);
+        for (int i = 0; i < children.Count; i++)
+            if (root.ActiveInHierarchy) ActivateTree(children[i].GameObject);
     }
 
     public void DeactivateTree(GameObject root)
     {
         if (root.Destroyed) return;
-        foreach (var c in root.Components.ToArrayFast()) LeaveLive(c);
-        foreach (var child in root.Transform.Children.ToArrayFast())
-            if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
+        using (var components = new Snapshot<Component>(root.Components))
+            for (int i = 0; i < components.Count; i++) LeaveLive(components[i]);
+        using var children = new Snapshot<Transform>(root.Transform.Children);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) DeactivateTree(children[i].GameObject);
     }
 
     /// <summary>First-frame callbacks of components that went live since the last flush; runs until none are left.</summary>
@@ -87,13 +91,18 @@ internal sealed class ComponentLifecycle
     public void MarkDestroyed(GameObject go, bool immediate)
     {
         if (go.Destroyed) return;
-        foreach (var d in go.SelfAndDescendants())
-        {
-            d.Destroyed = true;
-            foreach (var c in d.Components) MarkComponentDestroyed(c);
-        }
+        MarkTreeDestroyed(go);
         if (immediate) TearDown(go);
         else pendingObjectDestroys.Add(go);
+    }
+
+    void MarkTreeDestroyed(GameObject go)
+    {
+        go.Destroyed = true;
+        using (var components = new Snapshot<Component>(go.Components))
+            for (int i = 0; i < components.Count; i++) MarkComponentDestroyed(components[i]);
+        using var children = new Snapshot<Transform>(go.Transform.Children);
+        for (int i = 0; i < children.Count; i++) MarkTreeDestroyed(children[i].GameObject);
     }
 
     public void MarkDestroyed(Component c, bool immediate)
@@ -139,8 +148,10 @@ internal sealed class ComponentLifecycle
     void TearDown(GameObject go)
     {
         if (go.Transform.Parent is null && go.Scene is null && go.TornDown) return;
-        foreach (var child in go.Transform.Children.ToArrayFast()) TearDown(child.GameObject);
-        foreach (var c in go.Components.ToArrayFast()) TearDown(c);
+        using (var children = new Snapshot<Transform>(go.Transform.Children))
+            for (int i = 0; i < children.Count; i++) TearDown(children[i].GameObject);
+        using (var components = new Snapshot<Component>(go.Components))
+            for (int i = 0; i < components.Count; i++) TearDown(components[i]);
         go.TornDown = true;
         go.Transform.DetachFromParent();
         go.SetScene(null);

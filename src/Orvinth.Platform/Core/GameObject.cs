@@ -158,7 +158,9 @@ public sealed class GameObject
 
     internal void MoveToScene(Scene? scene)
     {
-        foreach (var go in SelfAndDescendants()) go.Scene = scene;
+        Scene = scene;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.MoveToScene(scene);
     }
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActiveInHierarchy)
