@@ -15,6 +15,9 @@ public sealed class TargetPointer : Singleton<TargetPointer>
     [Authored] Image? pointerImage;
     [Authored] float offsetFromTarget = 4f;
 
+    /// <summary>Canvas units the arrow keeps from the screen's border, so that it is seen whole.</summary>
+    [Authored] float edgeInset;
+
     RectTransform? selfRect;
     Canvas? gameCanvas;
     Camera? mainCamera;
@@ -59,7 +62,9 @@ public sealed class TargetPointer : Singleton<TargetPointer>
         }
         pointerImage.Enabled = true;
         var edge = EdgePoint(new Vector2(viewport.X, viewport.Y));
-        selfRect!.anchoredPosition = gameCanvas.ViewportToCanvasPosition(edge);
+        var at = gameCanvas.ViewportToCanvasPosition(edge);
+        var half = gameCanvas.Size * 0.5f - new Vector2(edgeInset);
+        selfRect!.anchoredPosition = Vector2.Clamp(at, -Vector2.Max(half, Vector2.Zero), Vector2.Max(half, Vector2.Zero));
         var local = mainCamera.Transform.InverseTransformPoint(tested);
         selfRect.rotation = MathF.Atan2(local.X, local.Y) * -57.29578f;
     }

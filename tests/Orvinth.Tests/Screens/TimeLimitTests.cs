@@ -6,7 +6,7 @@ namespace Orvinth.Tests.Screens;
 
 public class TimeLimitTests
 {
-    const string Timer = "Game Canvas/Game Screen/Content/Top Bar/Timer";
+    const string Timer = "Game Canvas/Game Screen/Content/Safe Area/Top Bar/Timer";
 
     static GameFixture WithLevelLimit(float? seconds)
     {
