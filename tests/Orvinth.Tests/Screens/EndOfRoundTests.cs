@@ -38,6 +38,7 @@ public class EndOfRoundTests
         var engine = ScreenRound.InGameScene(game);
         LoseRound(engine, pieces);
         Assert.True(ScreenRound.Find<UIView>(engine, "Game Canvas/Lose Screen").IsShown);
+        Assert.False(ScreenRound.Find<UIView>(engine, "Game Canvas/Game Screen").IsShown);
         Assert.Equal(percent, ScreenRound.TextAt(engine, Lose + "/Destruction/Percent"));
         Assert.Equal(fill, ScreenRound.Find<Image>(engine, Lose + "/Destruction/Bar/Fill").fillAmount, 5);
         Assert.Equal("+1.50K", ScreenRound.TextAt(engine, Lose + "/Gold/Amount"));
