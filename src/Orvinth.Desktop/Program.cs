@@ -2,6 +2,7 @@ using System.IO;
 using Orvinth.Desktop.Audio;
 using Orvinth.Desktop.CommandLine;
 using Orvinth.Desktop.Input;
+using Orvinth.Desktop.Pilot;
 using Orvinth.Desktop.Rendering;
 using Orvinth.Desktop.UI;
 using Orvinth.Desktop.Window;
@@ -55,8 +56,13 @@ public static class Program
 
     static int RunHeadless(Engine engine, CommandLineOptions options)
     {
-        int frames = options.Frames ?? 0;
-        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Step(1);
+        using var pilot = options.Autoplay ? new AutoPilot(options.Rounds, options.ReportPath) : null;
+        long frames = options.Frames ?? long.MaxValue;
+        for (long i = 0; i < frames && !engine.QuitRequested; i++)
+        {
+            pilot?.BeforeFrame(engine);
+            engine.Step(1);
+        }
         engine.Log.Info($"Headless run ended after {engine.Time.FrameCount} frames in scene {engine.Scenes.ActiveScene.Name}.");
         return 0;
     }
@@ -64,7 +70,9 @@ public static class Program
     static int RunWindow(Engine engine, CommandLineOptions options)
     {
         var ui = new UiRenderer();
-        var layers = new List<IFrameLayer> { new DesktopInput(), new SceneRenderer(), new DesktopAudio(), ui, new PauseOverlay(ui) };
+        var layers = new List<IFrameLayer> { new DesktopInput() };
+        if (options.Autoplay) layers.Add(new PilotLayer(new AutoPilot(options.Rounds, options.ReportPath)));
+        layers.AddRange(new IFrameLayer[] { new SceneRenderer(), new DesktopAudio(), ui, new PauseOverlay(ui) });
         var window = new GameWindow(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen });
         window.Run(engine, layers, options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath is not null && !window.ScreenshotWritten)

@@ -12,5 +12,8 @@ public sealed record CommandLineOptions
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
     public string? ScreenshotPath { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Rounds { get; init; }
+    public string? ReportPath { get; init; }
     public bool ShowHelp { get; init; }
 }

@@ -11,10 +11,14 @@ public static class CommandLineParser
           --content DIR       the content folder (default: the one shipped with the game)
           --seed N            seed of the game's randomness (default 0)
           --frames N          quit after N frames
-          --headless          run the same loop without a window, with a fixed frame time, as fast as possible (needs --frames)
+          --headless          run the same loop without a window, with a fixed frame time, as fast as possible (needs --frames, or --autoplay with --rounds)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in fullscreen
           --screenshot FILE   write the last drawn frame as a PNG
+          --autoplay          a built-in pilot plays: taps to start, steers to the nearest catchable pieces, continues after each round
+          --rounds N          with --autoplay: quit after N rounds
+          --report FILE       with --autoplay: one JSON line per round (level, cluster, cycle, result, seconds, percent, stars,
+                              coins, pieces, tornadoLevel, firstLevelUpSeconds)
           --help              show this text
         """;
 
@@ -49,13 +53,22 @@ public static class CommandLineParser
                     o = o with { Fullscreen = true }; break;
                 case "--screenshot":
                     o = o with { ScreenshotPath = Value() ?? throw new ParseError("--screenshot needs a file name") }; break;
+                case "--autoplay":
+                    o = o with { Autoplay = true }; break;
+                case "--rounds":
+                    int rounds = Int(Value(), flag, allowNegative: false);
+                    if (rounds < 1) throw new ParseError("--rounds needs a whole number of at least 1");
+                    o = o with { Rounds = rounds }; break;
+                case "--report":
+                    o = o with { ReportPath = Value() ?? throw new ParseError("--report needs a file name") }; break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true }; break;
                 default:
                     return (null, $"unknown option '{flag}'");
             }
         }
-        if (o.Headless && o.Frames is null) return (null, "--headless needs --frames N, or it would never end");
+        if ((o.Rounds is not null || o.ReportPath is not null) && !o.Autoplay) return (null, "--rounds and --report go with --autoplay");
+        if (o.Headless && o.Frames is null && o.Rounds is null) return (null, "--headless needs --frames N (or --autoplay --rounds N), or it would never end");
         return (o, null);
     }
 

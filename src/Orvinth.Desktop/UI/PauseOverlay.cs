@@ -5,22 +5,23 @@ using Raylib_cs;
 
 namespace Orvinth.Desktop.UI;
 
-/// <summary>Esc or the gamepad's start button holds the game still under a dimmed screen with Resume and Quit.</summary>
+/// <summary>Esc or the gamepad's start button holds the game still under a dimmed menu: resume, sound on/off, fullscreen, quit.</summary>
 /// <remarks>
 /// <para>While <see cref="IsPaused"/> the window draws but runs no engine frame, so game time simply stops; the time
 /// scale is never touched. Pausing is decided in <see cref="BeforeFrame"/>, before this window iteration's frame, so the
 /// key that paused never reaches the game; resuming is decided in <see cref="Draw"/>, after every layer has read input,
 /// and everything pressed while paused is forgotten (<c>engine.Input.Resync</c>) so that no click falls through.</para>
 /// <para>Mouse: hover and click a button. Keys: up/down (or W/S) choose, Enter or Space press, Esc resumes. Gamepad:
-/// d-pad chooses, the bottom face button presses, start or the right face button resumes. Quit calls
-/// <see cref="Engine.Quit"/>. Raylib's own exit on Esc is switched off on the first frame. Place it last among the layers.</para>
+/// d-pad chooses, the bottom face button presses, start or the right face button resumes. The sound switch is saved
+/// (<see cref="SoundSetting"/>) and applied at start; fullscreen toggles the borderless window; both keep the menu open.
+/// Quit calls <see cref="Engine.Quit"/>. Raylib's own exit on Esc is switched off on the first frame. Place it last among the layers.</para>
 /// </remarks>
 public sealed class PauseOverlay : IFrameLayer, IPauseSource
 {
-    static readonly string[] Labels = { "Resume", "Quit" };
+    const int ResumeButton = 0, SoundButton = 1, FullscreenButton = 2, QuitButton = 3, ButtonCount = 4;
 
     readonly UiPainter painter;
-    bool exitKeyCleared, pausedThisIteration;
+    bool exitKeyCleared, pausedThisIteration, soundApplied;
     int focus, pressed = -1;
 
     public PauseOverlay(UiRenderer ui) => painter = ui.Painter;
@@ -45,6 +46,11 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
             Raylib.SetExitKey(KeyboardKey.Null);
             exitKeyCleared = true;
         }
+        if (!soundApplied)
+        {
+            SoundSetting.Apply(engine);
+            soundApplied = true;
+        }
         pausedThisIteration = false;
         if (!IsPaused && (Raylib.IsKeyPressed(KeyboardKey.Escape) || StartPressed()))
         {
@@ -60,7 +66,7 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
         var layout = new OverlayLayout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!pausedThisIteration) HandleInput(engine, layout);
         engine.Input.Resync();
-        if (IsPaused) DrawOverlay(layout);
+        if (IsPaused) DrawOverlay(engine, layout);
     }
 
     void HandleInput(Engine engine, in OverlayLayout layout)
@@ -76,9 +82,8 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
             if (was >= 0 && was == over) { Activate(engine, was); return; }
         }
 
-        if (KeyOrPad(KeyboardKey.Up, KeyboardKey.W, GamepadButton.LeftFaceUp)) focus = 0;
-        if (KeyOrPad(KeyboardKey.Down, KeyboardKey.S, GamepadButton.LeftFaceDown)) focus = 1;
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) focus = 1 - focus;
+        if (KeyOrPad(KeyboardKey.Up, KeyboardKey.W, GamepadButton.LeftFaceUp)) focus = (focus + ButtonCount - 1) % ButtonCount;
+        if (KeyOrPad(KeyboardKey.Down, KeyboardKey.S, GamepadButton.LeftFaceDown) || Raylib.IsKeyPressed(KeyboardKey.Tab)) focus = (focus + 1) % ButtonCount;
         if (KeyOrPad(KeyboardKey.Enter, KeyboardKey.Space, GamepadButton.RightFaceDown) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
             Activate(engine, focus);
         else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || StartPressed() || PadPressed(GamepadButton.RightFaceRight))
@@ -87,11 +92,24 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
 
     void Activate(Engine engine, int button)
     {
-        IsPaused = false;
-        if (button == 1) engine.Quit();
+        switch (button)
+        {
+            case SoundButton: SoundSetting.Set(engine, !SoundSetting.IsOn(engine)); break;
+            case FullscreenButton: Raylib.ToggleBorderlessWindowed(); break;
+            case QuitButton: IsPaused = false; engine.Quit(); break;
+            default: IsPaused = false; break;
+        }
     }
 
-    void DrawOverlay(in OverlayLayout layout)
+    static string Label(Engine engine, int button) => button switch
+    {
+        ResumeButton => "Resume",
+        SoundButton => SoundSetting.IsOn(engine) ? "Sound: on" : "Sound: off",
+        FullscreenButton => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen: on" : "Fullscreen: off",
+        _ => "Quit",
+    };
+
+    void DrawOverlay(Engine engine, in OverlayLayout layout)
     {
         float u = layout.Unit;
         painter.DrawShape(new UIRect(0, 0, layout.Width, layout.Height), SpriteShape.RoundedRect, 0f, 0f, new Vector4(0f, 0f, 0f, 0.6f));
@@ -99,17 +117,22 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
         DrawCentred("Paused", new Vector2(layout.Panel.Center.X, layout.Panel.Y + 62f * u), 46f * u, Vector4.One);
 
         var mouse = Raylib.GetMousePosition();
-        for (int i = 0; i < Labels.Length; i++)
+        for (int i = 0; i < ButtonCount; i++)
         {
             var r = layout.Button(i);
             bool down = pressed == i && layout.ButtonAt(mouse) == i && Raylib.IsMouseButtonDown(MouseButton.Left);
             bool focused = focus == i;
-            var fill = i == 0 ? new Vector4(0.24f, 0.72f, 0.4f, 1f) : new Vector4(0.86f, 0.32f, 0.3f, 1f);
+            var fill = i switch
+            {
+                ResumeButton => new Vector4(0.24f, 0.72f, 0.4f, 1f),
+                QuitButton => new Vector4(0.86f, 0.32f, 0.3f, 1f),
+                _ => new Vector4(0.27f, 0.42f, 0.7f, 1f),
+            };
             if (down) { fill *= new Vector4(0.78f, 0.78f, 0.78f, 1f); r = Shrink(r, 0.95f); }
             else if (!focused) fill *= new Vector4(0.82f, 0.82f, 0.82f, 1f);
             if (focused) painter.DrawShape(Grow(r, 5f * u), SpriteShape.RoundedRect, 22f * u, 0f, new Vector4(1f, 1f, 1f, 0.9f));
             painter.DrawShape(r, SpriteShape.RoundedRect, 18f * u, 0f, fill);
-            DrawCentred(Labels[i], r.Center, (down ? 30f * 0.95f : 30f) * u, Vector4.One);
+            DrawCentred(Label(engine, i), r.Center, (down ? 30f * 0.95f : 30f) * u, Vector4.One);
         }
         painter.Flush();
     }
@@ -140,7 +163,7 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
             Width = width;
             Height = height;
             Unit = MathF.Max(0.5f, MathF.Min(width / 540f, height / 960f));
-            float w = 380f * Unit, h = 330f * Unit;
+            float w = 380f * Unit, h = (130f + ButtonCount * 95f + 10f) * Unit;
             Panel = new UIRect(0.5f * (width - w), 0.5f * (height - h), w, h);
         }
 
@@ -157,7 +180,7 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
 
         public int ButtonAt(Vector2 point)
         {
-            for (int i = 0; i < Labels.Length; i++) if (Button(i).Contains(point)) return i;
+            for (int i = 0; i < ButtonCount; i++) if (Button(i).Contains(point)) return i;
             return -1;
         }
     }

@@ -59,7 +59,8 @@ public sealed class UiPainter : IDisposable
 
     /// <summary>Draws an image's sprite (a plain rectangle when none) into <paramref name="rect"/> (pixels, top-left origin).</summary>
     /// <param name="unitScale">Pixels per canvas unit, for the sprite's corner radius and ring thickness.</param>
-    public void DrawImage(UIRect rect, Image image, float unitScale, Vector4 color)
+    /// <param name="rotation">Degrees counter-clockwise about the rectangle's centre.</param>
+    public void DrawImage(UIRect rect, Image image, float unitScale, Vector4 color, float rotation = 0f)
     {
         float amount = Math.Clamp(image.fillAmount, 0f, 1f);
         if (amount <= 0f) return;
@@ -72,12 +73,12 @@ public sealed class UiPainter : IDisposable
             if (texture.Id == 0) { texture = white; shape = SpriteShape.RoundedRect; }
         }
         DrawShape(rect, shape, (sprite?.CornerRadius ?? 0f) * unitScale, (sprite?.Thickness ?? 0f) * unitScale, color,
-            amount, image.fillMethod, image.fillOrigin, image.fillClockwise, texture);
+            amount, image.fillMethod, image.fillOrigin, image.fillClockwise, texture, rotation);
     }
 
     /// <summary>Draws a shape into <paramref name="rect"/> (pixels, top-left origin); radius and thickness in pixels.</summary>
     public void DrawShape(UIRect rect, SpriteShape shape, float radius, float thickness, Vector4 color,
-        float fillAmount = 1f, FillMethod fillMethod = FillMethod.Horizontal, int fillOrigin = 0, bool clockwise = true, Texture2D? texture = null)
+        float fillAmount = 1f, FillMethod fillMethod = FillMethod.Horizontal, int fillOrigin = 0, bool clockwise = true, Texture2D? texture = null, float rotation = 0f)
     {
         if (rect.Width <= 0f || rect.Height <= 0f || color.W <= 0f) return;
         var tint = ToColor(color);
@@ -96,8 +97,10 @@ public sealed class UiPainter : IDisposable
         Raylib.SetShaderValue(shader, rectLoc, new Vector4(rect.Width, rect.Height, Margin, (float)shape), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, shapeLoc, new Vector4(radius, thickness, tex.Id == white.Id ? 0f : 1f, 0f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, fillLoc, new Vector4(fillAmount, (float)fillMethod, fillOrigin, clockwise ? 1f : 0f), ShaderUniformDataType.Vec4);
-        var dest = new Rectangle(rect.X - Margin, rect.Y - Margin, rect.Width + 2f * Margin, rect.Height + 2f * Margin);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, tint);
+        // Raylib turns the quad clockwise on screen (y down) about the origin, here the rectangle's centre.
+        var half = new Vector2(0.5f * rect.Width + Margin, 0.5f * rect.Height + Margin);
+        var dest = new Rectangle(rect.X + 0.5f * rect.Width, rect.Y + 0.5f * rect.Height, 2f * half.X, 2f * half.Y);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, half, -rotation, tint);
     }
 
     /// <summary>Draws one line of text with the em box's top-left corner at <paramref name="topLeft"/> (pixels).</summary>

@@ -32,7 +32,7 @@ public sealed class UiRenderer : IFrameLayer
             switch (item.Graphic)
             {
                 case Image image:
-                    Painter.DrawImage(item.ScreenRect, image, item.UniformScale, item.Color);
+                    Painter.DrawImage(item.ScreenRect, image, item.UniformScale, item.Color, item.Rotation);
                     break;
                 case Text text:
                     DrawText(text, item);

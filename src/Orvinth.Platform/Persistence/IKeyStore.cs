@@ -17,6 +17,9 @@ public interface IKeyStore : IDisposable
     void DeleteKey(string key);
     void DeleteAll();
 
+    /// <summary>Applies every change of <paramref name="batch"/> in one durable step: after a crash either all of them are saved or none.</summary>
+    void Write(KeyStoreBatch batch);
+
     /// <summary>Every key in the store, in no particular order.</summary>
     IReadOnlyList<string> Keys();
 }

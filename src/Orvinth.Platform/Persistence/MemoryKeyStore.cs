@@ -14,6 +14,15 @@ public sealed class MemoryKeyStore : IKeyStore
     public void SetString(string key, string value) => values[key] = value ?? throw new ArgumentNullException(nameof(value));
     public void DeleteKey(string key) => values.Remove(key);
     public void DeleteAll() => values.Clear();
+
+    public void Write(KeyStoreBatch batch)
+    {
+        foreach (var (key, value) in batch.Changes)
+        {
+            if (value is null) values.Remove(key);
+            else values[key] = value;
+        }
+    }
     public IReadOnlyList<string> Keys() => new List<string>(values.Keys);
     public void Dispose() { }
 }

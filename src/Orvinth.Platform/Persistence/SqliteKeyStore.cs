@@ -106,6 +106,30 @@ public sealed class SqliteKeyStore : IKeyStore
         Persist(null);
     }
 
+    /// <remarks>One transaction on disk. A batch that changes nothing writes nothing; a failing disk keeps the batch in the
+    /// mirror and writes the whole mirror at the next change, as a single set does.</remarks>
+    public void Write(KeyStoreBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var touched = new List<string>(batch.Changes.Count);
+        foreach (var (key, value) in batch.Changes)
+        {
+            bool changed = value is null ? values.Remove(key) : !values.TryGetValue(key, out var old) || !Same(old, value);
+            if (value is not null) values[key] = value;
+            if ((changed || resyncPending) && !touched.Contains(key)) touched.Add(key);
+        }
+        if (touched.Count > 0) PersistMany(touched);
+    }
+
+    static bool Same(object old, object value) => (old, value) switch
+    {
+        (int a, int b) => a == b,
+        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
+        (string a, string b) => string.Equals(a, b, StringComparison.Ordinal),
+        _ => false,
+    };
+
     public void Dispose()
     {
         CloseConnection();
@@ -128,20 +152,26 @@ public sealed class SqliteKeyStore : IKeyStore
     }
 
     // Writes one key's state (null: the emptied table), or the whole mirror after a failure.
-    void Persist(string? key)
+    void Persist(string? key) => Save(key, null);
+
+    // Writes several keys' states in one transaction, or the whole mirror after a failure.
+    void PersistMany(List<string> keys) => Save(null, keys);
+
+    void Save(string? key, List<string>? keys)
     {
         if (InMemoryOnly) return;
         try
         {
             connection ??= Connect(null);
             if (resyncPending) WriteAll(connection);
-            else if (key is null) Execute(connection, "DELETE FROM prefs");
-            else if (values.TryGetValue(key, out var value)) Upsert(key, value, null);
-            else
+            else if (keys is not null)
             {
-                delete!.Parameters["$key"].Value = key;
-                delete.ExecuteNonQuery();
+                using var transaction = connection.BeginTransaction();
+                foreach (var k in keys) WriteKey(k, transaction);
+                transaction.Commit();
             }
+            else if (key is null) Execute(connection, "DELETE FROM prefs");
+            else WriteKey(key, null);
             resyncPending = false;
             if (failing)
             {
@@ -159,6 +189,14 @@ public sealed class SqliteKeyStore : IKeyStore
                 log.Warning($"Cannot save progress to {FilePath} ({e.Message}); keeping it in memory and trying again at the next change.");
             }
         }
+    }
+
+    void WriteKey(string key, SqliteTransaction? transaction)
+    {
+        if (values.TryGetValue(key, out var value)) { Upsert(key, value, transaction); return; }
+        delete!.Transaction = transaction;
+        delete.Parameters["$key"].Value = key;
+        delete.ExecuteNonQuery();
     }
 
     void WriteAll(SqliteConnection c)

@@ -4,7 +4,7 @@ namespace Orvinth.Platform.UI;
 
 /// <summary>Places the active children of its object that have a <see cref="RectTransform"/>.</summary>
 /// <remarks>
-/// A group owns its children's anchors (top-left), anchored positions and, where it controls sizes, their size deltas;
+/// A group owns its children's anchors (those with <see cref="RectTransform.ignoreLayout"/> excepted) (top-left), anchored positions and, where it controls sizes, their size deltas;
 /// what a child sets there itself is overwritten. Groups run before pointer handling and drawing, parents before
 /// children, or at once through <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>. Children keep their pivots.
 /// </remarks>
@@ -26,7 +26,7 @@ public abstract class LayoutGroup : Component
             var go = t.GetChild(i).GameObject;
             if (!go.ActiveSelf || go.Destroyed) continue;
             var rt = go.GetComponent<RectTransform>();
-            if (rt is not null) children.Add(rt);
+            if (rt is not null && !rt.ignoreLayout) children.Add(rt);
         }
         if (children.Count == 0) return;
         var r = self.Rect;

@@ -23,6 +23,13 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta = new(100f, 100f);
     public Vector2 scale = Vector2.One;
 
+    /// <summary>Turns the drawn graphics of this object and everything under it, in degrees counter-clockwise, each about its own centre.</summary>
+    /// <remarks>Drawing only: layout and pointer hits use the unturned rectangles.</remarks>
+    public float rotation;
+
+    /// <summary>Layout groups of the parent leave this object where it is.</summary>
+    public bool ignoreLayout;
+
     /// <summary>The enabled canvas on this object, set by the canvas itself.</summary>
     internal Canvas? OwnCanvas;
 
@@ -69,6 +76,20 @@ public sealed class RectTransform : Component
         Refresh();
         return new Vector2(screenRect.X + local.X * pixelScale.X, screenRect.YMax - local.Y * pixelScale.Y);
     }
+
+    /// <summary>The pivot point in canvas units from the canvas's bottom-left corner (y up).</summary>
+    public Vector2 PivotPosition
+    {
+        get
+        {
+            var r = Rect;
+            return new Vector2(r.X + pivot.X * r.Width, r.Y + pivot.Y * r.Height);
+        }
+    }
+
+    /// <summary>Moves the object so that its pivot lands on <paramref name="canvasPoint"/> (canvas units from the canvas's bottom-left corner).</summary>
+    /// <remarks>Changes <see cref="anchoredPosition"/> only; scales above this object are not undone.</remarks>
+    public void MovePivotTo(Vector2 canvasPoint) => anchoredPosition += canvasPoint - PivotPosition;
 
     /// <summary>Sets both anchors, the pivot, the position and the size in one call.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 anchoredPosition, Vector2 sizeDelta, Vector2? pivot = null)

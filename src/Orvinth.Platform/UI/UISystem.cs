@@ -204,12 +204,12 @@ public sealed class UISystem
         {
             var parent = canvas.Transform.Parent;
             var state = parent is null ? CanvasGroupState.Default : CanvasGroup.StateOf(parent.GameObject);
-            Visit(canvas.GameObject, canvas, state, Vector2.One, Vector2.Zero);
+            Visit(canvas.GameObject, canvas, state, Vector2.One, Vector2.Zero, 0f);
         }
     }
 
     /// <param name="feedbackScale">Pressed-button scaling of drawn rectangles: drawn = rect × scale + offset, in pixels.</param>
-    void Visit(GameObject go, Canvas canvas, CanvasGroupState state, Vector2 feedbackScale, Vector2 feedbackOffset)
+    void Visit(GameObject go, Canvas canvas, CanvasGroupState state, Vector2 feedbackScale, Vector2 feedbackOffset, float rotation)
     {
         if (!go.ActiveSelf || go.Destroyed) return;
         RectTransform? rt = null;
@@ -238,6 +238,7 @@ public sealed class UISystem
 
         if (rt is not null)
         {
+            rotation += rt.rotation;
             if (layout is not null) layout.Apply(rt);
             var hitRect = rt.ScreenRect;
             Graphic? tinted = null;
@@ -265,12 +266,12 @@ public sealed class UISystem
                 var drawn = new UIRect(
                     hitRect.X * feedbackScale.X + feedbackOffset.X, hitRect.Y * feedbackScale.Y + feedbackOffset.Y,
                     hitRect.Width * feedbackScale.X, hitRect.Height * feedbackScale.Y);
-                drawItems.Add(new UIDrawItem(g, canvas, drawn, rt.PixelScale * feedbackScale, color));
+                drawItems.Add(new UIDrawItem(g, canvas, drawn, rt.PixelScale * feedbackScale, color, rotation));
             }
         }
 
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject, canvas, state, feedbackScale, feedbackOffset);
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject, canvas, state, feedbackScale, feedbackOffset, rotation);
     }
 
     void SortCanvases()

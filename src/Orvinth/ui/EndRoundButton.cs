@@ -9,11 +9,15 @@ using Orvinth.Utilites;
 namespace Orvinth.Gameplay.UI;
 
 /// <summary>The end-round control: when the level target falls it wins the round and shows the objective-complete notice. The player never sees the control itself.</summary>
+/// <remarks>The notice's tweens run in scaled time, so the win's slow motion, which starts inside <see cref="Show"/>, slows them down.</remarks>
 public sealed class EndRoundButton : Singleton<EndRoundButton>
 {
     [Authored] Text? objectiveCompleteText;
 
     CanvasGroup? canvasGroup;
+
+    /// <summary>The notice has been shown this round.</summary>
+    public bool NoticeShown { get; private set; }
 
     protected override void OnFirstFrame()
     {
@@ -29,6 +33,7 @@ public sealed class EndRoundButton : Singleton<EndRoundButton>
     }
 
     /// <summary>The level target was destroyed: win, hide the target's markers, pop the notice and play its sound.</summary>
+    /// <remarks>Does the whole presentation even when the round has already ended; only the win is then ignored.</remarks>
     public void Show()
     {
         Click();
@@ -37,21 +42,24 @@ public sealed class EndRoundButton : Singleton<EndRoundButton>
         {
             text.GameObject.SetActive(true);
             text.color.W = 0f;
-            var t = text.Transform;
-            t.LocalScale = Vector3.Zero;
-            Engine.Tweening.Scale(t, 1f, 0.6f, Ease.OutBounce)
-                .OnComplete(t, static tr => tr.GameObject.Engine.Tweening.Scale(tr, 0f, 0.3f, Ease.InBack).SetDelay(3f));
-            Engine.Tweening.To(text, static x => x.color.W, static (x, a) => x.color.W = a, 1f, 0.3f);
+            var rect = UiMotion.RectOf(text);
+            rect.scale = Vector2.Zero;
+            UiMotion.Scale(rect, 1f, 0.6f, Ease.OutBounce)
+                .OnComplete(rect, static r => UiMotion.Scale(r, 0f, 0.3f, Ease.InBack).SetDelay(3f));
+            UiMotion.Fade(text, 1f, 0.3f);
         }
+        TargetPointer.Instance?.GameObject.SetActive(false);
         SoundSystem.Instance?.PlaySound(SoundType.ObjectiveComplete);
+        NoticeShown = true;
     }
 
     public void Click() => GameState.Instance?.Win();
 
     void Hide()
     {
-        Engine.Tweening.KillTarget(Transform);
-        Engine.Tweening.Scale(Transform, 0f, 0.2f, Ease.InBack)
+        var rect = UiMotion.RectOf(this);
+        Engine.Tweening.KillTarget(rect);
+        UiMotion.Scale(rect, 0f, 0.2f, Ease.InBack)
             .OnComplete(this, static b => { if (b.canvasGroup is not null) b.canvasGroup.alpha = 0f; });
     }
 }

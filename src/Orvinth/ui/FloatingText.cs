@@ -1,49 +1,68 @@
 using System.Globalization;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Rendering;
 using Orvinth.Platform.UI;
 using Orvinth.Utilities;
 
 namespace Orvinth.Gameplay.UI;
 
-/// <summary>The "+N" experience pop-up over a caught piece: it rises, fades and removes itself.</summary>
+/// <summary>The "+N" experience pop-up that stays over the spot where a piece was caught, for two seconds.</summary>
+/// <remarks>Smaller when the camera stands farther back. Its look-in animation is the template's own (the label starts at alpha 0).</remarks>
 public sealed class FloatingText : Component
 {
-    [Authored] Text? text;
-    [Authored] float lifetime = 0.9f;
-    [Authored] float rise = 140f;
+    [Authored] float minScale = 0.55f;
+    [Authored] float cameraOffsetForMinScale = 22f;
+    [Authored] Text? textComponent;
 
-    Vector3 worldPosition;
+    Vector3 targetPosition;
+    RectTransform? selfRect;
+    Camera? cam;
+    GameUIProvider? uiProvider;
+    bool placed;
     float age;
-    bool started;
 
-    public string Shown => text?.text ?? "";
+    /// <summary>Game seconds from creation to removal.</summary>
+    public const float Lifetime = 2f;
+
+    public string Shown => textComponent?.text ?? "";
+
+    protected override void OnCreate()
+    {
+        selfRect = UiMotion.RectOf(this);
+        var group = GetComponentInChildren<CanvasGroup>(includeInactive: true);
+        if (group is not null) group.alpha = 0f;
+        var camera = CameraController.Instance;
+        cam = camera?.MainCamera;
+        uiProvider = GameUIProvider.Instance;
+        float t = Math.Clamp((camera?.CameraOffsetZ ?? 0f) / cameraOffsetForMinScale, 0f, 1f);
+        float s = 1f + (minScale - 1f) * t;
+        selfRect.scale = new Vector2(s);
+    }
 
     public void Initialize(Vector3 position, int value)
     {
-        worldPosition = position;
-        if (text is not null) text.text = string.Format(CultureInfo.InvariantCulture, "+{0}", value);
-        started = true;
+        if (textComponent is not null) textComponent.text = string.Format(CultureInfo.InvariantCulture, "+{0}", value);
+        targetPosition = position;
+        placed = true;
         Place();
     }
 
     protected override void OnUpdate()
     {
-        if (!started) return;
         age += Time.DeltaTime;
-        Place();
-        if (text is not null) text.color.W = Math.Clamp(1f - (age / lifetime - 0.5f) * 2f, 0f, 1f);
-        if (age >= lifetime) Engine.Destroy(GameObject);
+        if (age >= Lifetime)
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        if (placed) Place();
     }
 
     void Place()
     {
-        var rect = GetComponent<RectTransform>();
-        var canvas = GameUIProvider.Instance?.MainCanvas;
-        var camera = CameraController.Instance?.MainCamera;
-        if (rect is null || canvas is null || camera is null) return;
-        float scale = 1f / (1f + Math.Max(0f, -(CameraController.Instance?.CameraOffsetZ ?? 0f)) * 0.04f);
-        rect.anchoredPosition = canvas.WorldToCanvasPosition(worldPosition, camera) + new Vector2(0f, rise * age / lifetime);
-        rect.scale = new Vector2(scale, scale);
+        var canvas = uiProvider?.MainCanvas;
+        if (canvas is null || cam is null || selfRect is null) return;
+        selfRect.anchoredPosition = canvas.WorldToCanvasPosition(targetPosition, cam);
     }
 }

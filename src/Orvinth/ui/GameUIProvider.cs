@@ -9,10 +9,14 @@ namespace Orvinth.Gameplay.UI;
 public sealed class GameUIProvider : Singleton<GameUIProvider>
 {
     [Authored] Canvas? mainCanvas;
-    [Authored] Transform? labelParent;
     [Authored] Transform? floatingTextTransform;
+    [Authored] Transform? buttonsParent;
+    [Authored] Transform? labelParent;
+    [Authored] GameObject? skinsButton;
 
     public Canvas? MainCanvas => mainCanvas;
-    public Transform? LabelParent => labelParent;
     public Transform? FloatingTextTransform => floatingTextTransform;
+    public Transform? ButtonsParent => buttonsParent;
+    public Transform? LabelParent => labelParent;
+    public GameObject? SkinsButton => skinsButton;
 }

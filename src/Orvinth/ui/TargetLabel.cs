@@ -1,45 +1,53 @@
-using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Rendering;
 using Orvinth.Platform.UI;
 using Orvinth.Utilities;
 
 namespace Orvinth.Gameplay.UI;
 
-/// <summary>The label that floats over the level's target, until the target falls.</summary>
+/// <summary>The label that hangs over the level's target at a fixed world point, and fades away when the target falls.</summary>
 public sealed class TargetLabel : Component
 {
-    [Authored] Text? label;
+    Text? text;
+    Vector3 targetPosition;
+    Camera? mainCamera;
+    Canvas? gameCanvas;
+    RectTransform? selfRect;
+    CanvasGroup? canvasGroup;
 
-    Transform? target;
-    float yOffset;
-    bool hidden;
+    public string LabelText => text?.text ?? "";
+    public bool IsHidden { get; private set; }
 
-    public string LabelText => label?.text ?? "";
-    public bool IsHidden => hidden;
+    protected override void OnCreate() => text = GetComponentInChildren<Text>(includeInactive: true);
 
+    /// <summary>Hangs the label <paramref name="yOffset"/> above where the target is now; it does not follow the target.</summary>
     public void Initialize(Transform target, float yOffset, string textToShow)
     {
-        this.target = target;
-        this.yOffset = yOffset;
-        if (label is not null) label.text = textToShow;
-        Place();
+        targetPosition = target.Position + new Vector3(0f, yOffset, 0f);
+        if (text is not null) text.text = textToShow;
     }
 
+    protected override void OnFirstFrame()
+    {
+        selfRect = UiMotion.RectOf(this);
+        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        mainCamera = CameraController.Instance?.MainCamera;
+        gameCanvas = GameUIProvider.Instance?.MainCanvas;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (gameCanvas is null || mainCamera is null || selfRect is null) return;
+        selfRect.anchoredPosition = gameCanvas.WorldToCanvasPosition(targetPosition, mainCamera);
+    }
+
+    /// <summary>Shrinks and fades out at full speed, whatever the time scale; the label stays on, invisible.</summary>
     public void Hide()
     {
-        hidden = true;
-        GameObject.SetActive(false);
-    }
-
-    protected override void OnAfterUpdate() => Place();
-
-    void Place()
-    {
-        var rect = GetComponent<RectTransform>();
-        var canvas = GameUIProvider.Instance?.MainCanvas;
-        var camera = CameraController.Instance?.MainCamera;
-        if (rect is null || canvas is null || camera is null || target is null || !target.GameObject.Exists) return;
-        var world = target.Position + new Vector3(0f, yOffset, 0f);
-        rect.anchoredPosition = canvas.WorldToCanvasPosition(world, camera);
+        IsHidden = true;
+        selfRect ??= UiMotion.RectOf(this);
+        canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        UiMotion.Scale(selfRect, 0f, 0.3f).SetIgnoreTimeScale();
+        Engine.Tweening.Fade(canvasGroup, 0f, 0.3f).SetIgnoreTimeScale();
     }
 }

@@ -285,4 +285,19 @@ public sealed class SqliteKeyStoreTests : IDisposable
         Assert.Throws<ArgumentException>(() => store.SetFloat("x", float.NaN));
         Assert.False(store.HasKey("x"));
     }
+
+    [Fact]
+    public void A_batch_sets_and_deletes_together_and_the_file_holds_all_of_it()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Resource_Coins", 10);
+            store.SetInt("Resource_PendingReward", 300);
+            store.Write(new KeyStoreBatch().SetInt("Resource_Coins", 310).DeleteKey("Resource_PendingReward").SetString("Note", "x").SetFloat("F", 0.5f));
+            Assert.Equal(310, store.GetInt("Resource_Coins"));
+            Assert.False(store.HasKey("Resource_PendingReward"));
+        }
+        var rows = Query(SavePath, "SELECT key, value FROM prefs ORDER BY key").Select(r => $"{r[0]}={r[1]}");
+        Assert.Equal(new[] { "F=0.5", "Note=x", "Resource_Coins=310" }, rows);
+    }
 }

@@ -37,8 +37,8 @@ public class RoundLoopTests
         Assert.Equal(1, engine.KeyStore.GetInt("Progress_GamesCount"));
 
         state.Win();
-        engine.Advance(3.5f);
-        Tap(engine, CentreOf(engine, "Game Canvas/Win Screen/Content/Continue"));
+        engine.Advance(7.5f); // slow motion, then the win screen until its continue control shows
+        Tap(engine, CentreOf(engine, "Game Canvas/Win Screen/Content/Continue Group/Continue"));
         engine.Step(1);
         Assert.NotSame(state, GameState.Instance);
         Assert.Equal(RoundState.OnHold, GameState.Instance!.State);

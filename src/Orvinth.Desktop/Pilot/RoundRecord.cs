@@ -1,0 +1,14 @@
+namespace Orvinth.Desktop.Pilot;
+
+/// <summary>One line of the pilot's report: one round, as the player saw it end.</summary>
+/// <param name="Level">The level's number over the whole catalogue, from 1.</param>
+/// <param name="Cluster">The cluster's index, from 0.</param>
+/// <param name="Cycle">Completed passes through the catalogue before this round.</param>
+/// <param name="Result">"win" or "lose".</param>
+/// <param name="Seconds">The round's playing time in game seconds.</param>
+/// <param name="Coins">Coins paid by this round.</param>
+/// <param name="Pieces">The level's pieces in all.</param>
+/// <param name="TornadoLevel">The tornado's level at the end, from 1.</param>
+/// <param name="FirstLevelUpSeconds">Playing time at the first level-up, or null when there was none.</param>
+public sealed record RoundRecord(int Level, int Cluster, int Cycle, string Result, double Seconds, int Percent, int Stars, int Coins,
+    int Pieces, int TornadoLevel, double? FirstLevelUpSeconds);

@@ -1,0 +1,10 @@
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Gameplay;
+
+/// <summary>Placed in a level's layout to give that level its own round time instead of the game scene's default.</summary>
+public sealed class LevelTimeLimit : Component
+{
+    /// <summary>Seconds of game time the player has to win.</summary>
+    public float seconds = 90f;
+}

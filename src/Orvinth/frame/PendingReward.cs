@@ -1,0 +1,53 @@
+using Orvinth.Enums;
+using Orvinth.Gameplay.UI;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Persistence;
+using Orvinth.System;
+
+namespace Orvinth.Gameplay;
+
+/// <summary>Keeps a won round's reward safe until the win screen pays it: recorded at the win, cleared with the payment.</summary>
+/// <remarks>
+/// The win advances the saved level at once while the coins are paid seconds later, at the end of the win screen's
+/// presentation. A game closed in between would lose the reward; so the reward is saved under its own key at the win,
+/// the payment adds the coins and clears the key in one durable step, and a reward found unpaid when the game scene
+/// opens again is paid then, once.
+/// </remarks>
+public sealed class PendingReward : Component
+{
+    public const string Key = "Resource_PendingReward";
+
+    protected override void OnFirstFrame()
+    {
+        PayLeftover();
+        GameState.Instance!.OnRoundStateChange += state => { if (state == RoundState.Completed) Record(); };
+    }
+
+    /// <summary>Adds <paramref name="amount"/> to the coins and clears the recorded reward, both in one write.</summary>
+    public static void Pay(Engine engine, int amount)
+    {
+        var currency = CurrencyManager.Instance!;
+        engine.KeyStore.Write(new KeyStoreBatch()
+            .SetInt(PrefsHolder.KeyOf(PrefsType.Coins), unchecked(currency.Coins + amount))
+            .DeleteKey(Key));
+        // The store already holds the new balance, so this only updates the balance in memory and tells the counter.
+        currency.AddCoins(amount);
+    }
+
+    /// <summary>The reward of the round just won, as the win screen will pay it with the stars earned so far.</summary>
+    void Record()
+    {
+        int stars = DestructionProgress.Instance?.Stars ?? 0;
+        int amount = unchecked((CurrencyManager.Instance?.RoundCoins ?? 0) * Math.Max(1, stars));
+        Engine.KeyStore.SetInt(Key, amount);
+    }
+
+    void PayLeftover()
+    {
+        var store = Engine.KeyStore;
+        if (!store.HasKey(Key)) return;
+        int amount = store.GetInt(Key);
+        Engine.Log.Info($"The reward of {amount} coins of a won round was not paid before the game closed; paying it now.");
+        Pay(Engine, amount);
+    }
+}

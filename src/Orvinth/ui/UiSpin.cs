@@ -1,0 +1,16 @@
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Gameplay.UI;
+
+/// <summary>Turns a UI rectangle steadily (the win screen's shine).</summary>
+public sealed class UiSpin : Component
+{
+    /// <summary>Degrees per second, counter-clockwise; negative turns clockwise.</summary>
+    public float degreesPerSecond = 30f;
+
+    protected override void OnUpdate()
+    {
+        var rect = UiMotion.RectOf(this);
+        rect.rotation = (rect.rotation + degreesPerSecond * Time.DeltaTime) % 360f;
+    }
+}

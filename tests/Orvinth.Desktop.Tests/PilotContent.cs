@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.IO;
+using System.Text;
+
+namespace Orvinth.Desktop.Tests;
+
+/// <summary>The shipped content with a two-level catalogue whose level is three small houses around the tornado, for the pilot to win.</summary>
+internal static class PilotContent
+{
+    static string House(string name, float x, float z, int pieces, bool target = false)
+    {
+        var parts = new StringBuilder();
+        for (int i = 0; i < pieces; i++)
+        {
+            if (i > 0) parts.Append(',');
+            parts.Append(CultureInfo.InvariantCulture, $$"""
+                { "name": "P{{i}}", "layer": 8, "position": [{{i % 2 * 0.4f}}, {{0.3f + 0.4f * (i / 2)}}, 0], "scale": [0.4, 0.4, 0.4],
+                  "components": [ { "type": "BoxCollider" }, { "type": "MeshRenderer", "mesh": "Box" } ] }
+                """);
+        }
+        return $$"""
+            { "name": "{{name}}", "position": [{{x}}, 0, {{z}}],
+              "components": [ { "type": "Destructible", "xpPerPiece": 2, "levelTarget": {{(target ? "true" : "false")}},
+                                "tornadoLevelToWholeConsume": 99, "piecesMass": 0, "piecesParent": { "ref": "{{name}}/Pieces" } } ],
+              "children": [ { "name": "Pieces", "children": [ {{parts}} ] } ] }
+            """;
+    }
+
+    public static string Create(string folder)
+    {
+        string root = Path.Combine(folder, "content");
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var dir in Directory.GetDirectories(shipped, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(shipped, root));
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(shipped, root));
+        File.WriteAllText(Path.Combine(root, "Levels", "Pilot.json"), $$"""
+            { "name": "Pilot Level", "children": [ {{House("A", 7, 4, 6)}}, {{House("B", -8, 6, 6)}}, {{House("C", 3, -9, 6)}} ] }
+            """);
+        File.WriteAllText(Path.Combine(root, "Settings", "LevelsSettings.json"), """
+            { "clusters": [ { "name": "Pilot", "levels": [
+                { "prefab": { "prefab": "Levels/Pilot" }, "reward": 25, "starsConditions": [30, 60, 90] },
+                { "prefab": { "prefab": "Levels/Pilot" }, "reward": 40, "starsConditions": [30, 60, 90] } ] } ] }
+            """);
+        return root;
+    }
+
+}

@@ -1,0 +1,55 @@
+using System.IO;
+using System.Text.Json;
+
+namespace Orvinth.Desktop.Tests;
+
+/// <summary>The built-in pilot plays headless rounds through the scene's own controls, across scene reloads.</summary>
+public sealed class PilotTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-pilot-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_pilot_plays_two_rounds_through_scene_reloads_and_reports_each()
+    {
+        string report = Path.Combine(folder, "rounds.jsonl");
+        string data = Path.Combine(folder, "data");
+        int code = Program.Main(new[] { "--headless", "--autoplay", "--rounds", "2", "--report", report, "--content", PilotContent.Create(folder), "--data-dir", data, "--seed", "3", "--frames", "40000" });
+        Assert.Equal(0, code);
+
+        var lines = File.ReadAllLines(report);
+        Assert.Equal(2, lines.Length);
+        var rounds = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        string[] fields = { "level", "cluster", "cycle", "result", "seconds", "percent", "stars", "coins", "pieces", "tornadoLevel", "firstLevelUpSeconds" };
+        Assert.All(rounds, r => Assert.Equal(fields, r.EnumerateObject().Select(p => p.Name)));
+        Assert.All(rounds, r => Assert.Equal("win", r.GetProperty("result").GetString()));
+        Assert.Equal(new[] { 1, 2 }, rounds.Select(r => r.GetProperty("level").GetInt32()));
+        Assert.All(rounds, r => Assert.Equal(18, r.GetProperty("pieces").GetInt32()));
+        Assert.All(rounds, r => Assert.Equal(100, r.GetProperty("percent").GetInt32()));
+        Assert.Equal(new[] { 25 * 3, 40 * 3 }, rounds.Select(r => r.GetProperty("coins").GetInt32()));
+        Assert.All(rounds, r => Assert.InRange(r.GetProperty("seconds").GetDouble(), 1.0, 90.0));
+    }
+
+    [Theory]
+    [InlineData("--rounds", "2")]
+    [InlineData("--report", "x.jsonl")]
+    public void Round_and_report_flags_need_the_pilot(string flag, string value)
+    {
+        var (options, error) = CommandLine.CommandLineParser.TryParse(new[] { flag, value });
+        Assert.Null(options);
+        Assert.Contains("--autoplay", error);
+    }
+
+    [Fact]
+    public void A_headless_run_may_end_by_rounds_instead_of_frames()
+    {
+        var (options, error) = CommandLine.CommandLineParser.TryParse(new[] { "--headless", "--autoplay", "--rounds", "3" });
+        Assert.Null(error);
+        Assert.Equal(3, options!.Rounds);
+        Assert.Null(CommandLine.CommandLineParser.TryParse(new[] { "--headless", "--autoplay" }).Options);
+    }
+}

@@ -1,0 +1,39 @@
+using System.IO;
+using Orvinth.Desktop.UI;
+
+namespace Orvinth.Desktop.Tests;
+
+public sealed class SoundSettingTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-sound-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    Platform.Core.Engine Launch() => OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder });
+
+    [Fact]
+    public void The_sound_switch_is_on_at_first_and_a_switched_off_sound_stays_off_at_the_next_launch()
+    {
+        using (var engine = Launch())
+        {
+            SoundSetting.Apply(engine);
+            Assert.True(SoundSetting.IsOn(engine));
+            Assert.False(engine.Audio.Mute);
+            SoundSetting.Set(engine, false);
+            Assert.True(engine.Audio.Mute);
+            Assert.True(engine.UIEvents.SoundsMuted);
+        }
+        using (var engine = Launch())
+        {
+            Assert.False(engine.Audio.Mute); // nothing applied yet
+            SoundSetting.Apply(engine);
+            Assert.True(engine.Audio.Mute);
+            SoundSetting.Set(engine, true);
+            Assert.False(engine.Audio.Mute);
+            Assert.Equal(1, engine.KeyStore.GetInt(SoundSetting.Key));
+        }
+    }
+}
