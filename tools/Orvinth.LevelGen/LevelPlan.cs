@@ -9,4 +9,7 @@ internal sealed record LevelPlan(
 {
     public string FileName => $"{Cluster}-{Number}";
     public string ContentPath => $"Levels/{FileName}";
+
+    /// <summary>Round time: enough to win at an easy pace, more for the bigger towns.</summary>
+    public int TimeLimitSeconds => 100 + 20 * ((Cluster == "City" ? 3 : 0) + Number - 1);
 }

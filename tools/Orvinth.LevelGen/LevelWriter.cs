@@ -25,7 +25,8 @@ internal static class LevelWriter
         s.Append("{\n\"name\": ").Append(Json.S(plan.Title)).Append(",\n");
         s.Append("\"components\": [{\"type\": \"Level\", ");
         s.Append($"\"targetObject\": {Json.Ref("TargetMarker")}, \"targetCircle\": {Json.Ref("TargetCircle")}, \"targetCamera\": {Json.Ref("TargetCamera")}, ");
-        s.Append($"\"labelTarget\": {Json.Ref("TargetPoint")}, \"labelYOffset\": {Json.N(height * 0.55f + 0.8f)}, \"labelText\": {Json.S(plan.Label)}, \"pointerTarget\": {Json.Ref("TargetPoint")}}}],\n");
+        s.Append($"\"labelTarget\": {Json.Ref("TargetPoint")}, \"labelYOffset\": {Json.N(height * 0.55f + 0.8f)}, \"labelText\": {Json.S(plan.Label)}, \"pointerTarget\": {Json.Ref("TargetPoint")}}}, ");
+        s.Append($"{{\"type\": \"LevelTimeLimit\", \"seconds\": {plan.TimeLimitSeconds}}}],\n");
         s.Append("\"children\": [\n");
         s.Append($"{{\"name\": \"Grass\", \"scale\": [{Json.N(b.Width + 120)}, 1, {Json.N(b.Depth + 120)}], \"position\": [{Json.N(b.Center.X)}, 0, {Json.N(b.Center.Y)}], \"components\": [{{\"type\": \"MeshRenderer\", \"mesh\": \"Plane\", \"material\": {{\"color\": \"{Palette.Grass.ToHex()}\"}}}}]}},\n");
         s.Append($"{{\"name\": \"Streets\", \"components\": [{{\"type\": \"MeshRenderer\", \"mergedMesh\": {{\"asset\": {Json.S(groundMesh)}}}}}]}},\n");

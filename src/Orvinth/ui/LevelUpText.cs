@@ -21,6 +21,12 @@ public sealed class LevelUpText : Component
     void Show()
     {
         GameObject.SetActive(true);
+        if (!IsActiveAndEnabled)
+        {
+            // The in-round display is hidden (the round is over): nobody would see the notice.
+            GameObject.SetActive(false);
+            return;
+        }
         var rect = UiMotion.RectOf(this);
         Engine.Tweening.KillTarget(rect);
         rect.scale = Vector2.One;

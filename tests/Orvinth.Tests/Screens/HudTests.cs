@@ -127,6 +127,21 @@ public class HudTests
     }
 
     [Fact]
+    public void A_level_up_after_the_display_was_hidden_shows_no_notice_and_raises_no_error()
+    {
+        using var game = Game();
+        var engine = ScreenRound.InGameScene(game);
+        var notice = ScreenRound.Find<LevelUpText>(engine, Hud + "/Safe Area/Level Up").GameObject;
+        GameState.Instance!.StartRound();
+        engine.FindObjectsOfType<Platform.UI.UIView>().Single(v => v.GameObject.Name == "Game Screen").GameObject.SetActive(false);
+        var tornado = Gameplay.Tornado.Instance!;
+        tornado.AddXp(tornado.XpForNextLevel); // pieces still flying in after the win
+        engine.Step(2);
+        Assert.Equal(1, tornado.Level);
+        Assert.False(notice.ActiveSelf);
+    }
+
+    [Fact]
     public void The_size_bars_show_one_level_at_a_time_and_fill_with_experience()
     {
         using var game = Game();
