@@ -1,4 +1,5 @@
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Persistence;
 using System.Collections;
 using Orvinth.Enums;
 using Orvinth.Gameplay.UI;
@@ -61,7 +62,12 @@ public sealed class GameState : Singleton<GameState>
         if (state != RoundState.InProgress) return;
         State = RoundState.Completed;
         AnalyticsSender.LevelEnd(true, roundTime, DestroyedPercent);
-        IncrementLevel();
+        // The next level and the reward owed for this one are saved together: a game closed at any moment after the
+        // win neither loses the reward nor pays it twice for a replayed level.
+        var batch = new KeyStoreBatch();
+        AdvanceLevel(batch);
+        PendingReward.Record(batch);
+        Engine.KeyStore.Write(batch);
         Engine.Services.Haptics?.Play(HapticPattern.Success);
         StartSequence(SlowMoOnTargetDestroy());
     }
@@ -78,6 +84,14 @@ public sealed class GameState : Singleton<GameState>
     /// <summary>Advances the saved position: next level, then next cluster, then back to the first cluster of a new cycle.</summary>
     public void IncrementLevel()
     {
+        var batch = new KeyStoreBatch();
+        AdvanceLevel(batch);
+        Engine.KeyStore.Write(batch);
+    }
+
+    /// <summary>The writes of <see cref="IncrementLevel"/>, all in one batch so the saved position is never half moved.</summary>
+    static void AdvanceLevel(KeyStoreBatch batch)
+    {
         var levels = LevelsSettings.Instance;
         int cluster = levels.CurrentClusterIndex;
         int level = PrefsHolder.GetIntKey(PrefsType.Level) + 1;
@@ -85,14 +99,14 @@ public sealed class GameState : Singleton<GameState>
         {
             if (levels.IsCurrentClusterLast)
             {
-                PrefsHolder.SetIntKey(PrefsType.Cycle, PrefsHolder.GetIntKey(PrefsType.Cycle) + 1);
+                batch.SetInt(PrefsHolder.KeyOf(PrefsType.Cycle), PrefsHolder.GetIntKey(PrefsType.Cycle) + 1);
                 cluster = 0;
             }
             else cluster++;
-            PrefsHolder.SetIntKey(PrefsType.Cluster, cluster);
+            batch.SetInt(PrefsHolder.KeyOf(PrefsType.Cluster), cluster);
             level = 0;
         }
-        PrefsHolder.SetIntKey(PrefsType.Level, level);
+        batch.SetInt(PrefsHolder.KeyOf(PrefsType.Level), level);
     }
 
     static float DestroyedPercent => DestructionProgress.Exists ? DestructionProgress.Instance!.Percent : 0f;

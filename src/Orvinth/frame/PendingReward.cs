@@ -20,7 +20,6 @@ public sealed class PendingReward : Component
     protected override void OnFirstFrame()
     {
         PayLeftover();
-        GameState.Instance!.OnRoundStateChange += state => { if (state == RoundState.Completed) Record(); };
     }
 
     /// <summary>Adds <paramref name="amount"/> to the coins and clears the recorded reward, both in one write.</summary>
@@ -34,12 +33,18 @@ public sealed class PendingReward : Component
         currency.AddCoins(amount);
     }
 
-    /// <summary>The reward of the round just won, as the win screen will pay it with the stars earned so far.</summary>
-    void Record()
+    /// <summary>Adds the reward of the round just won, as the win screen will pay it with the stars earned so far, to the win's batch.</summary>
+    public static void Record(KeyStoreBatch batch)
     {
         int stars = DestructionProgress.Instance?.Stars ?? 0;
         int amount = unchecked((CurrencyManager.Instance?.RoundCoins ?? 0) * Math.Max(1, stars));
-        Engine.KeyStore.SetInt(Key, amount);
+        batch.SetInt(Key, amount);
+    }
+
+    /// <summary>Replaces the recorded reward, if one is still owed, by the amount the win screen settled on.</summary>
+    public static void Update(Engine engine, int amount)
+    {
+        if (engine.KeyStore.HasKey(Key)) engine.KeyStore.SetInt(Key, amount);
     }
 
     void PayLeftover()

@@ -65,6 +65,8 @@ public sealed class WinScreen : Component
             .OnUpdate(this, static w => w.destructionProgressText!.text = string.Format(CultureInfo.InvariantCulture, "{0}%", w.result));
         Engine.Tweening.Fill(destructionProgressFill, percent * 0.01f, 1f);
         int earnedStars = DestructionProgress.Instance?.Stars ?? 0;
+        // Stars can still come in after the win; what is owed is now what this screen will pay.
+        PendingReward.Update(Engine, unchecked((CurrencyManager.Instance?.RoundCoins ?? 0) * Math.Max(1, earnedStars)));
 
         if (earnedStars < 1)
         {
