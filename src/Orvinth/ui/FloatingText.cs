@@ -27,8 +27,14 @@ public sealed class FloatingText : Component
 
     public string Shown => textComponent?.text ?? "";
 
-    protected override void OnCreate()
+    /// <summary>The template it was made from, so the pool hands it out only for the same one; null when made by other means.</summary>
+    internal Prefab? Template { get; set; }
+
+    // Every showing starts afresh: a pooled pop-up is switched on again for its next piece.
+    protected override void OnEnabled()
     {
+        age = 0f;
+        placed = false;
         selfRect = UiMotion.RectOf(this);
         var group = GetComponentInChildren<CanvasGroup>(includeInactive: true);
         if (group is not null) group.alpha = 0f;
@@ -42,7 +48,7 @@ public sealed class FloatingText : Component
 
     public void Initialize(Vector3 position, int value)
     {
-        if (textComponent is not null) textComponent.text = string.Format(CultureInfo.InvariantCulture, "+{0}", value);
+        if (textComponent is not null) textComponent.text = Label(value);
         targetPosition = position;
         placed = true;
         Place();
@@ -53,10 +59,20 @@ public sealed class FloatingText : Component
         age += Time.DeltaTime;
         if (age >= Lifetime)
         {
-            Engine.Destroy(GameObject);
+            if (Template is not null) Engine.GetState<FloatingTextPool>().Rest(this);
+            else Engine.Destroy(GameObject);
             return;
         }
         if (placed) Place();
+    }
+
+    static readonly string[] Labels = new string[256];
+
+    /// <summary>"+N"; the common small values are made once.</summary>
+    static string Label(int value)
+    {
+        if ((uint)value >= (uint)Labels.Length) return string.Format(CultureInfo.InvariantCulture, "+{0}", value);
+        return Labels[value] ??= string.Format(CultureInfo.InvariantCulture, "+{0}", value);
     }
 
     void Place()

@@ -12,13 +12,22 @@ public sealed class UiFloatUp : Component
     public float hold = 0.55f;
     public float fadeOut = 0.45f;
 
-    protected override void OnFirstFrame()
+    Vector2 start;
+    bool hasStart;
+
+    // On every showing: a pooled pop-up plays its look again from where it was authored.
+    protected override void OnEnabled()
     {
         var rect = UiMotion.RectOf(this);
+        if (!hasStart) { start = rect.anchoredPosition; hasStart = true; }
+        Engine.Tweening.KillTarget(rect);
+        rect.anchoredPosition = start;
         var group = GetComponent<CanvasGroup>();
         float total = fadeIn + hold + fadeOut;
-        Engine.Tweening.To(rect, static r => r.anchoredPosition, static (r, v) => r.anchoredPosition = v, rect.anchoredPosition + new Vector2(0f, rise), total);
+        Engine.Tweening.To(rect, static r => r.anchoredPosition, static (r, v) => r.anchoredPosition = v, start + new Vector2(0f, rise), total);
         if (group is null) return;
+        Engine.Tweening.KillTarget(group);
+        group.alpha = 0f;
         Engine.Tweening.Fade(group, 1f, fadeIn);
         Engine.Tweening.Fade(group, 0f, fadeOut).SetDelay(fadeIn + hold);
     }

@@ -53,7 +53,7 @@ public sealed class Piece : Component
         tornado?.AddXp(xp);
         if (tornado is not null && !tornado.IsMaxed && tornado.FloatingTextPrefab is { } prefab && GameUIProvider.Instance?.FloatingTextTransform is { } parent)
         {
-            var text = Engine.Instantiate(prefab, parent).GetComponent<FloatingText>();
+            var text = Engine.GetState<FloatingTextPool>().Spawn(Engine, prefab, parent);
             text?.Initialize(Transform.Position, xp);
         }
         DestructionProgress.Instance?.IncrementDestroyedCount(piecesCount);
