@@ -110,10 +110,14 @@ public static class Program
         var progress = DestructionProgress.Instance;
         Console.WriteLine($"Round: {state} after {simulated:F1} s of game time; {progress?.Percent}% destroyed, {progress?.Stars} stars; "
             + $"tornado level {Tornado.Instance?.Level + 1}; first level-up at {driver.FirstLevelUpSeconds:F1} s.");
-        Console.WriteLine($"Real time {real:F2} s: {simulated / real:F0}x real time over {driver.FrameMs.Count} frames.");
+        double engineSeconds = driver.FrameMs.Sum() / 1000.0;
+        Console.WriteLine($"Real time {real:F2} s for {driver.FrameMs.Count} frames, {engineSeconds:F2} s of it in the game's frames: "
+            + $"{simulated / engineSeconds:F0}x real time ({simulated / real:F0}x with the bench's own steering).");
         var ms = driver.FrameMs;
         Console.WriteLine($"Frame ({(window ? "window, whole frame" : "headless, simulation only")}): p50 {Percentiles.Of(ms, 0.5):F3} ms, p95 {Percentiles.Of(ms, 0.95):F3} ms, max {ms.Max():F2} ms.");
         Console.WriteLine($"Physics steps: {driver.PhysicsMs.Sum() / ms.Sum() * 100:F0}% of the frame time, p95 {Percentiles.Of(driver.PhysicsMs, 0.95):F3} ms per frame.");
+        var slowest = Enumerable.Range(0, ms.Count).OrderByDescending(i => ms[i]).Take(5).Select(i => $"#{i} {ms[i]:F1} ms");
+        Console.WriteLine($"Slowest frames: {string.Join(", ", slowest)}.");
         var busy = Enumerable.Range(0, ms.Count).Where(i => driver.InFlight[i] >= 300).Select(i => ms[i]).ToList();
         Console.WriteLine(busy.Count == 0
             ? $"Never 300 pieces in flight (most: {driver.MaxInFlight})."

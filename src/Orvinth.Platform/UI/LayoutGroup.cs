@@ -17,6 +17,10 @@ public abstract class LayoutGroup : Component
 
     private protected LayoutGroup() { }
 
+    protected internal override void OnEnabled() => Engine.UI.AddLayout(this);
+
+    protected internal override void OnDisabled() => Engine.UI.RemoveLayout(this);
+
     internal void Apply(RectTransform self)
     {
         children.Clear();

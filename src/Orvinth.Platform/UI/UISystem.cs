@@ -79,6 +79,8 @@ public sealed class UISystem
     public ButtonState StateOf(Button button) =>
         StateFor(button, button.IsActiveAndEnabled && CanvasGroup.StateOf(button.GameObject).Interactable);
 
+    readonly List<LayoutGroup> layouts = new();
+
     internal void AddCanvas(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
@@ -92,6 +94,31 @@ public sealed class UISystem
     }
 
     internal void RemoveStick(ThumbStick stick) => sticks.Remove(stick);
+
+    internal void AddLayout(LayoutGroup group) { if (!layouts.Contains(group)) layouts.Add(group); }
+
+    internal void RemoveLayout(LayoutGroup group) => layouts.Remove(group);
+
+    /// <summary>Only the layout groups, parents before children: what a frame without a pointer still owes the interface.</summary>
+    void ApplyLayouts()
+    {
+        for (int i = 1; i < layouts.Count; i++)
+        {
+            // Insertion sort by depth: the list is short and almost always already in order.
+            var g = layouts[i];
+            int depth = Depth(g.Transform), j = i - 1;
+            while (j >= 0 && Depth(layouts[j].Transform) > depth) { layouts[j + 1] = layouts[j]; j--; }
+            layouts[j + 1] = g;
+        }
+        for (int i = 0; i < layouts.Count; i++)
+        {
+            var g = layouts[i];
+            if (!g.IsActiveAndEnabled || g.GetComponent<RectTransform>() is not { } rt) continue;
+            rt.Refresh();
+            g.Apply(rt);
+        }
+    }
+
 
     internal void RebuildLayout(GameObject go)
     {
@@ -114,6 +141,15 @@ public sealed class UISystem
     /// <summary>Pointer handling at the start of the frame.</summary>
     internal void HandlePointer(InputState input)
     {
+        if (!input.PointerPresent && !input.PointerHeld && !input.PointerPressed && !input.PointerReleased)
+        {
+            // No pointer at all (headless, a gamepad player): nothing to hit-test, so skip walking the whole interface.
+            hovered = null;
+            ApplyLayouts();
+            ReleasePointer(null, clickable: false);
+            for (int i = 0; i < sticks.Count; i++) sticks[i].ReadDevices(input);
+            return;
+        }
         Build();
         var position = input.PointerPosition;
         pointerHits.Clear();
