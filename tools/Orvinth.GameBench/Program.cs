@@ -75,6 +75,7 @@ public static class Program
             var driver = new RoundDriver(engine);
             Console.WriteLine($"Level {c + 1}-{l + 1}: {driver.TotalPieces:N0} pieces; scene loaded in {loadMs:F0} ms of real time.");
 
+            int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
             var wall = Stopwatch.StartNew();
             double start = engine.Time.Time;
             if (window) RunWindow(engine, driver, seconds, shot);
@@ -89,6 +90,7 @@ public static class Program
                 }
             }
             Report(engine, driver, engine.Time.Time - start, wall.Elapsed.TotalSeconds, window);
+            Console.WriteLine($"Collections during the round: gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2}.");
             return 0;
         }
         finally

@@ -1,8 +1,6 @@
-using System.Collections;
 using Orvinth.Enums;
 using Orvinth.Gameplay.UI;
 using Orvinth.Platform.Core;
-using Orvinth.Platform.Sequences;
 using Orvinth.Platform.Services;
 using Orvinth.Settings;
 using Orvinth.System;
@@ -21,6 +19,7 @@ public sealed class Piece : Component
     bool isConsumed;
     int piecesCount;
     bool isActive;
+    double nextHeightAt;
 
     public int Xp => xp;
     public int PiecesCount => piecesCount;
@@ -49,7 +48,7 @@ public sealed class Piece : Component
     {
         if (!Exists) return;
         AttachToTornado();
-        StartSequence(TargetHeight());
+        NextTargetHeight(); // its first step at once: the target is set before the first movement
         tornado?.AddXp(xp);
         if (tornado is not null && !tornado.IsMaxed && tornado.FloatingTextPrefab is { } prefab && GameUIProvider.Instance?.FloatingTextTransform is { } parent)
         {
@@ -73,17 +72,16 @@ public sealed class Piece : Component
         rotateDirection = new Vector3(x, y, z);
     }
 
-    IEnumerator TargetHeight()
+    /// <summary>
+    /// The target-height sequence, kept as a timer the piece checks after moving (where a sequence would resume),
+    /// so hundreds of flying pieces need no sequence each: a new height from the band, then a wait of 0.5 to 2 s.
+    /// </summary>
+    void NextTargetHeight()
     {
-        var wait = new WaitSeconds(0f);
-        while (!isConsumed)
-        {
-            float centre = tornado?.Center?.Position.Y ?? 0f;
-            float height = tornado?.ScaleAnchor?.LocalScale.Y ?? 1f;
-            targetLocalY = centre + Engine.Random.Range(-0.2f, 1f) * height;
-            wait.Seconds = Engine.Random.Range(0.5f, 2f);
-            yield return wait;
-        }
+        float centre = tornado?.Center?.Position.Y ?? 0f;
+        float height = tornado?.ScaleAnchor?.LocalScale.Y ?? 1f;
+        targetLocalY = centre + Engine.Random.Range(-0.2f, 1f) * height;
+        nextHeightAt = Time.Time + Engine.Random.Range(0.5f, 2f);
     }
 
     protected override void OnUpdate()
@@ -122,5 +120,6 @@ public sealed class Piece : Component
         float step = tornado.ConsumeSpeed * dt;
         float dist = toTarget.Length();
         Transform.SetLocalPositionAndRotation(dist <= step || dist < 1e-6f ? target : local + toTarget / dist * step, rotation);
+        if (!isConsumed && Time.Time >= nextHeightAt) NextTargetHeight();
     }
 }

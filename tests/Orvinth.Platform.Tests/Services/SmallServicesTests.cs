@@ -21,6 +21,12 @@ public sealed class SmallServicesTests
         var expected = new[] { HapticPattern.Success, HapticPattern.LightImpact, HapticPattern.Success };
         Assert.Equal(expected, haptics.PlayedPatterns);
         Assert.Equal(expected, heard);
+
+        // A long session keeps only the latest patterns; listeners still hear every one.
+        for (int i = 0; i < RecordingHaptics.HistoryKept; i++) haptics.Play(HapticPattern.Warning);
+        Assert.Equal(RecordingHaptics.HistoryKept, haptics.PlayedPatterns.Count);
+        Assert.All(haptics.PlayedPatterns, p => Assert.Equal(HapticPattern.Warning, p));
+        Assert.Equal(3 + RecordingHaptics.HistoryKept, heard.Count);
     }
 
     [Fact]
