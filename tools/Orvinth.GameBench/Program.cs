@@ -124,7 +124,7 @@ public static class Program
         Console.WriteLine(busy.Count == 0
             ? $"Never 300 pieces in flight (most: {driver.MaxInFlight})."
             : $"With 300+ pieces in flight ({busy.Count} frames, most {driver.MaxInFlight}): p50 {Percentiles.Of(busy, 0.5):F3} ms, p95 {Percentiles.Of(busy, 0.95):F3} ms.");
-        int from = Math.Min(600, ms.Count / 3), to = Math.Min(ms.Count, from + 600);
+        int from = ms.Count / 2, to = Math.Min(ms.Count, from + 600); // the middle of the round, warm
         var window600 = driver.Bytes.Skip(from).Take(to - from).ToList();
         if (window600.Count > 0)
             Console.WriteLine($"Allocated mid-round (frames {from}-{to}): {window600.Average():F0} B/frame on average, {window600.Count(b => b == 0) * 100 / window600.Count}% of frames at 0 B, most {window600.Max()} B.");

@@ -59,6 +59,16 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
+    /// <summary>Back to the state of a new, unattached instance; its life count goes on, so old sequences stay stale.</summary>
+    internal void ResetEngineState()
+    {
+        enabled = true;
+        gameObject = null;
+        Created = Started = Live = IsDestroyed = TornDown = WasLiveWhenDestroyed = false;
+        LifeEpoch++;
+        UpdateSlot = PhysicsSlot = AfterUpdateSlot = -1;
+    }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

@@ -143,7 +143,25 @@ internal sealed class ComponentLifecycle
         if (c.WasLiveWhenDestroyed) engine.Invoke(c, static x => x.OnDisabled(), "disable");
         if (c.Created) engine.Invoke(c, static x => x.OnDestroyed(), "destroy");
         c.GameObject.RemoveComponentEntry(c);
+        if (c is IReusableComponent reusable) Keep(c, reusable);
     }
+
+    const int ReusableKept = 1024;
+    readonly Dictionary<Type, Stack<Component>> reusable = new();
+
+    void Keep(Component c, IReusableComponent r)
+    {
+        var type = c.GetType();
+        if (!reusable.TryGetValue(type, out var stack)) reusable[type] = stack = new Stack<Component>();
+        if (stack.Count >= ReusableKept) return;
+        c.ResetEngineState();
+        r.ResetForReuse();
+        stack.Push(c);
+    }
+
+    /// <summary>A kept instance of <paramref name="type"/>, reset, or null to make a new one.</summary>
+    internal Component? TakeReusable(Type type) =>
+        reusable.TryGetValue(type, out var stack) && stack.Count > 0 ? stack.Pop() : null;
 
     void TearDown(GameObject go)
     {

@@ -61,7 +61,7 @@ public sealed class GameObject
         if (Destroyed) throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object '{Name}'.");
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.FullName} is not a concrete component type.", nameof(type));
-        var c = (Component)Activator.CreateInstance(type)!;
+        var c = Engine.Lifecycle.TakeReusable(type) ?? (Component)Activator.CreateInstance(type)!;
         c.Attach(this);
         components.Add(c);
         if (!Constructing && ActiveInHierarchy) Engine.Lifecycle.Awaken(c);

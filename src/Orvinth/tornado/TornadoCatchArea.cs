@@ -15,6 +15,8 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
     Tornado? tornado;
     CapsuleCollider? selfCollider;
     readonly Dictionary<Destructible, List<GameObject>> destructiblesInRange = new();
+    // Objects come into reach and leave all round; their lists are reused rather than made anew.
+    readonly Stack<List<GameObject>> spareLists = new();
 
     public float CatchDistance => selfCollider?.radius ?? 0f;
 
@@ -40,6 +42,7 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
     void RecheckObjectsInRange()
     {
         GameObject.SetActive(false);
+        foreach (var list in destructiblesInRange.Values) Spare(list);
         destructiblesInRange.Clear();
         GameObject.SetActive(true);
     }
@@ -51,7 +54,11 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
         int level = (tornado ?? Tornado.Instance)?.Level ?? 0;
         if (level + 1 < d.PiecesMass) return;
         var piece = other.GameObject;
-        if (!destructiblesInRange.TryGetValue(d, out var list)) destructiblesInRange[d] = list = new List<GameObject> { piece };
+        if (!destructiblesInRange.TryGetValue(d, out var list))
+        {
+            destructiblesInRange[d] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<GameObject>();
+            list.Add(piece);
+        }
         else if (!list.Contains(piece)) list.Add(piece);
         d.StartDestroying(list);
     }
@@ -72,8 +79,18 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
         {
             destructible.StopDestroying();
             destructiblesInRange.Remove(destructible);
+            Spare(list);
         }
     }
 
-    public void RemoveObjectFromDestroying(Destructible destructible) => destructiblesInRange.Remove(destructible);
+    public void RemoveObjectFromDestroying(Destructible destructible)
+    {
+        if (destructiblesInRange.Remove(destructible, out var list)) Spare(list);
+    }
+
+    void Spare(List<GameObject> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
+    }
 }

@@ -27,6 +27,7 @@ public sealed class Destructible : Component
     readonly List<Transform> pieces = new();
     readonly List<GameObject> piecesInRange = new();
     readonly List<MeshRenderer> renderers = new();
+    readonly List<Collider> colliders = new();
     bool? shownSolid;
     // Set while pieces are in range: the fracturing sequence sleeps on it instead of testing a condition every frame.
     readonly SequenceSignal inRange = new();
@@ -151,7 +152,9 @@ public sealed class Destructible : Component
     void WholeConsume()
     {
         if (piecesParent is null) return;
-        foreach (var c in piecesParent.GameObject.GetComponentsInChildren<Collider>(includeInactive: true)) Engine.DestroyImmediate(c);
+        piecesParent.GameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        for (int i = 0; i < colliders.Count; i++) Engine.DestroyImmediate(colliders[i]);
+        colliders.Clear();
         int n = pieces.Count;
         piecesParent.GameObject.AddComponent<Piece>().SetXpAndCount(xpPerPiece * n, n);
         TornadoCatchArea.Instance?.RemoveObjectFromDestroying(this);

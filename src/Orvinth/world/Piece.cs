@@ -8,7 +8,7 @@ using Orvinth.System;
 namespace Orvinth.Gameplay.Environment;
 
 /// <summary>A fragment on its way into the tornado: pays its experience and progress when it sets off, then spirals in and shrinks away.</summary>
-public sealed class Piece : Component
+public sealed class Piece : Component, IReusableComponent
 {
     Tornado? tornado;
     Transform? tornadoTransform;
@@ -25,6 +25,21 @@ public sealed class Piece : Component
     public int PiecesCount => piecesCount;
     public bool IsActive => isActive;
     public bool IsConsumed => isConsumed;
+
+    // Thousands are torn off per round; the engine reuses them, so every field goes back to a new piece's value.
+    public void ResetForReuse()
+    {
+        tornado = null;
+        tornadoTransform = null;
+        distanceToEye = 0f;
+        xp = 0;
+        rotateDirection = Vector3.Zero;
+        targetLocalY = 0f;
+        isConsumed = false;
+        piecesCount = 0;
+        isActive = false;
+        nextHeightAt = 0;
+    }
 
     public void SetXpAndCount(int xpValue, int countValue)
     {
