@@ -26,8 +26,10 @@ public sealed class Destructible : Component
     Tornado? tornado;
     readonly List<Transform> pieces = new();
     readonly List<GameObject> piecesInRange = new();
-    readonly List<MeshRenderer> renderers = new();
-    readonly List<Collider> colliders = new();
+    // Scratch lists shared by every object of the thread's engine (each engine runs on one thread): an object
+    // switching for the first time would otherwise grow a list of its own, all round long.
+    [ThreadStatic] static List<MeshRenderer>? renderers;
+    [ThreadStatic] static List<Collider>? colliders;
     bool? shownSolid;
     // Set while pieces are in range: the fracturing sequence sleeps on it instead of testing a condition every frame.
     readonly SequenceSignal inRange = new();
@@ -98,9 +100,10 @@ public sealed class Destructible : Component
         shownSolid = showSolid;
         solidMesh.Visible = showSolid;
         if (piecesParent is null) return;
-        piecesParent.GameObject.GetComponentsInChildren(renderers);
-        for (int i = 0; i < renderers.Count; i++) renderers[i].Visible = !showSolid;
-        renderers.Clear();
+        var list = renderers ??= new List<MeshRenderer>();
+        piecesParent.GameObject.GetComponentsInChildren(list);
+        for (int i = 0; i < list.Count; i++) list[i].Visible = !showSolid;
+        list.Clear();
     }
 
     void StartFracturing()
@@ -152,9 +155,10 @@ public sealed class Destructible : Component
     void WholeConsume()
     {
         if (piecesParent is null) return;
-        piecesParent.GameObject.GetComponentsInChildren(colliders, includeInactive: true);
-        for (int i = 0; i < colliders.Count; i++) Engine.DestroyImmediate(colliders[i]);
-        colliders.Clear();
+        var list = colliders ??= new List<Collider>();
+        piecesParent.GameObject.GetComponentsInChildren(list, includeInactive: true);
+        for (int i = 0; i < list.Count; i++) Engine.DestroyImmediate(list[i]);
+        list.Clear();
         int n = pieces.Count;
         piecesParent.GameObject.AddComponent<Piece>().SetXpAndCount(xpPerPiece * n, n);
         TornadoCatchArea.Instance?.RemoveObjectFromDestroying(this);
