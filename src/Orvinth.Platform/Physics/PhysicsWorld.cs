@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
     readonly List<ColliderRecord> changed = new();
     readonly List<ColliderRecord> candidates = new();
     readonly List<TriggerReport> reports = new();
+    readonly Stack<TriggerState> spareTriggerStates = new();
     readonly List<ColliderRecord> reregister = new();
     readonly List<ColliderRecord> statics = new();
     readonly StaticGrid grid = new();
@@ -143,7 +144,7 @@ public sealed partial class PhysicsWorld
         ColliderCount++;
         if (r.IsTrigger)
         {
-            r.Trigger = new TriggerState();
+            r.Trigger = spareTriggerStates.Count > 0 ? spareTriggerStates.Pop() : new TriggerState();
             triggers.Add(r);
             return;
         }
@@ -161,6 +162,9 @@ public sealed partial class PhysicsWorld
         if (r.Trigger is not null)
         {
             triggers.Remove(r);
+            // The tornado's areas are switched off and on at every level-up: their grown lists are kept for the next life.
+            r.Trigger.Reset();
+            spareTriggerStates.Push(r.Trigger);
             r.Trigger = null;
         }
         else if (r.IsStatic)

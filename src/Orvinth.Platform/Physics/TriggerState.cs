@@ -10,4 +10,13 @@ internal sealed class TriggerState
     public int LayersVersion = -1;
 
     public void Swap() => (Inside, Next) = (Next, Inside);
+
+    /// <summary>As new, keeping the lists' room.</summary>
+    public void Reset()
+    {
+        Inside.Clear();
+        Next.Clear();
+        NeedsQuery = true;
+        LayersVersion = -1;
+    }
 }
