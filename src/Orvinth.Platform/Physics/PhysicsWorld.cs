@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
     readonly List<ColliderRecord> dirtyStatics = new();
     readonly List<ColliderRecord> changed = new();
     readonly List<ColliderRecord> candidates = new();
-    readonly List<TriggerReport> reports = new();
+    readonly List<TriggerReport> reports = new(256);
     readonly Stack<TriggerState> spareTriggerStates = new();
     readonly List<ColliderRecord> reregister = new();
     readonly List<ColliderRecord> statics = new();
