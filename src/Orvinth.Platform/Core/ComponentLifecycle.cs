@@ -127,12 +127,14 @@ internal sealed class ComponentLifecycle
     {
         while (HasPendingDestroys)
         {
-            var comps = pendingComponentDestroys.ToArray();
-            pendingComponentDestroys.Clear();
-            foreach (var c in comps) TearDown(c);
-            var objs = pendingObjectDestroys.ToArray();
+            using (var comps = new Snapshot<Component>(pendingComponentDestroys))
+            {
+                pendingComponentDestroys.Clear();
+                for (int i = 0; i < comps.Count; i++) TearDown(comps[i]);
+            }
+            using var objs = new Snapshot<GameObject>(pendingObjectDestroys);
             pendingObjectDestroys.Clear();
-            foreach (var go in objs) TearDown(go);
+            for (int i = 0; i < objs.Count; i++) TearDown(objs[i]);
         }
     }
 
