@@ -4,7 +4,11 @@ using Raylib_cs;
 namespace Orvinth.Desktop.Rendering;
 
 /// <summary>The GPU meshes of every merged mesh drawn lately, built on first use and again when the mesh changes.</summary>
-/// <remarks>Meshes not drawn for <see cref="KeepFrames"/> frames are unloaded, so the meshes of levels left behind do not pile up.</remarks>
+/// <remarks>
+/// When a scene comes in, every merged mesh its renderers use is built at once, so no building is first uploaded (and
+/// its geometry allocated) in the middle of play. A mesh stays while some renderer still holds it; meshes no renderer
+/// has held for <see cref="KeepFrames"/> frames are unloaded, so the meshes of levels left behind do not pile up.
+/// </remarks>
 internal sealed class MergedMeshCache : IDisposable
 {
     const int KeepFrames = 900;
@@ -23,9 +27,18 @@ internal sealed class MergedMeshCache : IDisposable
 
     public int Count => entries.Count;
 
-    public void BeginFrame()
+    public void BeginFrame(RenderingState state, bool sceneChanged)
     {
         frame++;
+        if (!sceneChanged && frame % 120 != 0) return;
+        var renderers = state.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mesh = renderers[i].mergedMesh;
+            if (mesh is null) continue;
+            if (sceneChanged) Get(mesh, out _);
+            else if (entries.TryGetValue(mesh, out var held)) held.LastUsed = frame;
+        }
         if (frame % 120 != 0) return;
         stale.Clear();
         foreach (var (mesh, e) in entries) if (frame - e.LastUsed > KeepFrames) stale.Add(mesh);

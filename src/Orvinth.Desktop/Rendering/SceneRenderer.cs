@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IFrameLayer
     readonly InstanceBatch run = new(MeshKind.Box, BoxFaceMask.All, Vector3.Zero);
     readonly int[] plainBatchIndex = new int[Kinds.Length * 64];
     readonly MergedMeshCache mergedCache = new();
+    Scene? lastScene;
     readonly FrameTimeOverlay overlay = new();
     readonly double[] frameTimes = new double[30];
     TransparentItem[] transparent = new TransparentItem[64];
@@ -83,7 +84,9 @@ public sealed class SceneRenderer : IFrameLayer
             Raylib.ClearBackground(new Color(24, 26, 32, 255));
             return;
         }
-        mergedCache.BeginFrame();
+        var scene = engine.Scenes.ActiveScene;
+        mergedCache.BeginFrame(engine.Rendering, sceneChanged: scene != lastScene);
+        lastScene = scene;
         var state = engine.Rendering;
         var camera = state.MainCamera;
         if (camera is null)
