@@ -54,6 +54,9 @@ public sealed class GameObject
         OnHierarchyActiveMaybeChanged(was);
     }
 
+    /// <summary>Makes room for components to be added later (while loading), so adding them in play allocates nothing.</summary>
+    public void ReserveComponents(int extra) => components.EnsureCapacity(components.Count + extra);
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
     public Component AddComponent(Type type)

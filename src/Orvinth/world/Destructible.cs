@@ -58,7 +58,11 @@ public sealed class Destructible : Component
         if (tornado is not null) tornado.OnLevelUp += onLevelUp;
         SwitchLOD(true);
         if (piecesParent is not null)
-            foreach (var child in piecesParent.Children) pieces.Add(child);
+        {
+            var children = piecesParent.Children;
+            for (int i = 0; i < children.Count; i++) pieces.Add(children[i]);
+            piecesParent.GameObject.ReserveComponents(1); // the Piece of a whole swallow
+        }
         PiecesCount = pieces.Count;
         var state = GameState.Instance;
         if (state is null) return;
