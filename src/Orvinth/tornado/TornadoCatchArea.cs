@@ -14,7 +14,9 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
 
     Tornado? tornado;
     CapsuleCollider? selfCollider;
-    readonly Dictionary<Destructible, List<GameObject>> destructiblesInRange = new();
+    // Sized for a big tornado in a dense street, so objects coming into reach mid-round do not grow them.
+    const int Room = 64;
+    readonly Dictionary<Destructible, List<GameObject>> destructiblesInRange = new(Room);
     // Objects come into reach and leave all round; their lists are reused rather than made anew.
     readonly Stack<List<GameObject>> spareLists = new();
 
@@ -56,7 +58,7 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
         var piece = other.GameObject;
         if (!destructiblesInRange.TryGetValue(d, out var list))
         {
-            destructiblesInRange[d] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<GameObject>();
+            destructiblesInRange[d] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<GameObject>(Room);
             list.Add(piece);
         }
         else if (!list.Contains(piece)) list.Add(piece);
