@@ -153,12 +153,14 @@ public sealed class AutoPilot : IDisposable
     {
         var at = tornado.Transform.Position;
         int reach = tornado.Level + 1;
+        // As a player sees it: what is low enough for the funnel's reach; the very top of a tower waits for a bigger tornado.
+        float top = at.Y + 2.5f * (TornadoCatchArea.Instance?.CatchDistance ?? 1f);
         float best = float.MaxValue;
         Vector3? target = null;
         foreach (var d in destructibles)
         {
             if (!d.Exists || d.PiecesMass > reach || d.Pieces.Count == 0) continue;
-            var p = d.Pieces[0].Position;
+            if (!LowestPiece(d, out var p) || p.Y > top) continue;
             float dist = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
             if (d.LevelTarget) dist = 0f; // the target first, once it can be caught
             if (dist < best) { best = dist; target = p; }
@@ -166,6 +168,18 @@ public sealed class AutoPilot : IDisposable
         if (target is not { } t) return Vector2.Zero;
         var to = new Vector2(t.X - at.X, t.Z - at.Z);
         return to.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(to);
+    }
+
+    static bool LowestPiece(Destructible d, out Vector3 lowest)
+    {
+        var pieces = d.Pieces;
+        lowest = pieces[0].Position;
+        for (int i = 1; i < pieces.Count; i++)
+        {
+            var p = pieces[i].Position;
+            if (p.Y < lowest.Y) lowest = p;
+        }
+        return true;
     }
 
     static bool IsShown(Engine engine, string path) => Find<UIView>(engine, path) is { IsShown: true };
