@@ -7,7 +7,7 @@ using Orvinth.Platform.Core;
 namespace Orvinth.GameBench;
 
 /// <summary>
-/// Steers the tornado like a greedy player — towards the nearest piece it can catch — through the gamepad stick, and
+/// Steers the tornado like a greedy player — towards the landmark once it can be caught, else the nearest piece in reach — through the gamepad stick, and
 /// records per-frame cost, allocations and pieces in flight. Allocates nothing per frame itself, so what it measures is the game's.
 /// </summary>
 internal sealed class RoundDriver
@@ -77,6 +77,7 @@ internal sealed class RoundDriver
     {
         var at = tornado.Transform.Position;
         int level = tornado.Level + 1;
+        float top = at.Y + 2.5f * (TornadoCatchArea.Instance?.CatchDistance ?? 1f); // the funnel's reach
         float best = float.MaxValue;
         Vector3 target = at;
         for (int i = 0; i < destructibles.Count; i++)
@@ -86,7 +87,11 @@ internal sealed class RoundDriver
             var pieces = d.Pieces;
             if (pieces.Count == 0) continue;
             var p = pieces[0].Position;
+            for (int j = 1; j < pieces.Count; j++)
+                if (pieces[j].Position.Y < p.Y) p = pieces[j].Position;
+            if (p.Y > top) continue;
             float dist = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
+            if (d.LevelTarget) dist = 0f; // the landmark first, once it can be reached
             if (dist < best) { best = dist; target = p; }
         }
         var to = new Vector2(target.X - at.X, target.Z - at.Z);
