@@ -17,8 +17,9 @@ namespace Orvinth.GameBench;
 /// Plays one round of a level (the largest by default) with a greedy steering, headless at full speed or in the
 /// window, and prints what it cost: simulated against real time, frame times (overall and while 300+ pieces fly),
 /// and bytes allocated per frame mid-round.
-/// Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--shot FILE]
-/// (--grow starts the round with the tornado at that level, as the debug key would, to fill the sky with pieces.)
+/// Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--ignore-target] [--shot FILE]
+/// (--grow starts the round with the tornado at that level, as the debug key would, and --ignore-target leaves the
+/// landmark standing so the round runs to its time limit: together a load test for the debris in the sky.)
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
         float seconds = 180f;
         string? shot = null;
         int grow = 1;
+        bool ignoreTarget = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -40,8 +42,9 @@ public static class Program
                 case "--seconds": seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--shot": shot = Next(); break;
                 case "--grow": grow = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--ignore-target": ignoreTarget = true; break;
                 default:
-                    Console.Error.WriteLine("Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--shot FILE]");
+                    Console.Error.WriteLine("Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--ignore-target] [--shot FILE]");
                     return 2;
             }
         }
@@ -72,7 +75,7 @@ public static class Program
             GameState.Instance.StartRound();
             var tornado = Tornado.Instance!;
             for (int i = 0; i < 1_000_000 && tornado.Level + 1 < grow && !tornado.IsMaxed; i++) tornado.AddXp(1);
-            var driver = new RoundDriver(engine);
+            var driver = new RoundDriver(engine) { IgnoreTarget = ignoreTarget };
             Console.WriteLine($"Level {c + 1}-{l + 1}: {driver.TotalPieces:N0} pieces; scene loaded in {loadMs:F0} ms of real time.");
 
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);

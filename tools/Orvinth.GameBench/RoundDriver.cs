@@ -22,6 +22,9 @@ internal sealed class RoundDriver
     int frame;
     long lastTimestamp, lastBytes;
 
+    /// <summary>Leave the landmark alone (the round then runs to its time limit): a load test for the debris.</summary>
+    public bool IgnoreTarget { get; init; }
+
     public RoundDriver(Engine engine)
     {
         this.engine = engine;
@@ -83,7 +86,7 @@ internal sealed class RoundDriver
         for (int i = 0; i < destructibles.Count; i++)
         {
             var d = destructibles[i];
-            if (!d.Exists || d.PiecesMass > level) continue;
+            if (!d.Exists || d.PiecesMass > level || (IgnoreTarget && d.LevelTarget)) continue;
             var pieces = d.Pieces;
             if (pieces.Count == 0) continue;
             var p = pieces[0].Position;
