@@ -160,7 +160,8 @@ public sealed class AutoPilot : IDisposable
         foreach (var d in destructibles)
         {
             if (!d.Exists || d.PiecesMass > reach || d.Pieces.Count == 0) continue;
-            if (!LowestPiece(d, out var p) || p.Y > top) continue;
+            var p = LowestPiece(d);
+            if (p.Y > top) continue;
             float dist = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
             if (d.LevelTarget) dist = 0f; // the target first, once it can be caught
             if (dist < best) { best = dist; target = p; }
@@ -170,16 +171,16 @@ public sealed class AutoPilot : IDisposable
         return to.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(to);
     }
 
-    static bool LowestPiece(Destructible d, out Vector3 lowest)
+    static Vector3 LowestPiece(Destructible d)
     {
         var pieces = d.Pieces;
-        lowest = pieces[0].Position;
+        var lowest = pieces[0].Position;
         for (int i = 1; i < pieces.Count; i++)
         {
             var p = pieces[i].Position;
             if (p.Y < lowest.Y) lowest = p;
         }
-        return true;
+        return lowest;
     }
 
     static bool IsShown(Engine engine, string path) => Find<UIView>(engine, path) is { IsShown: true };

@@ -12,12 +12,8 @@ namespace Orvinth.Desktop.Rendering;
 /// </remarks>
 internal sealed unsafe class SceneShaders : IDisposable
 {
-    const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
+    // Light and fog of the lit shaders, worked out per vertex; both vertex shaders declare their inputs before it.
+    const string LitShading = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -34,6 +30,17 @@ internal sealed unsafe class SceneShaders : IDisposable
             float f = clamp((distance(world, viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0) * fogColor.a;
             return vec4(mix(c, fogColor.rgb, f), color.a);
         }
+
+        """;
+
+    const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+
+        """ + LitShading + """
         void main()
         {
             mat4 m = instanceTransform;
@@ -55,22 +62,8 @@ internal sealed unsafe class SceneShaders : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 emission;
-        uniform vec3 viewPos;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        out vec4 fragColor;
-        vec4 shade(vec3 world, vec3 normal, vec4 color)
-        {
-            vec3 n = normalize(normal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 c = color.rgb * (ambient * (0.775 + 0.225 * n.y) + lightColor * diffuse) + emission;
-            float f = clamp((distance(world, viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0) * fogColor.a;
-            return vec4(mix(c, fogColor.rgb, f), color.a);
-        }
+
+        """ + LitShading + """
         void main()
         {
             mat3 r = mat3(matModel);

@@ -91,7 +91,14 @@ internal sealed class StaticGrid
     }
 
     /// <summary>Adds every collider whose bounds touch <paramref name="box"/> to <paramref name="into"/>, each once.</summary>
-    public void Query(in Bounds box, List<ColliderRecord> into)
+    public void Query(in Bounds box, List<ColliderRecord> into) => Walk(box, new BoundsFilter(), into);
+
+    /// <summary>Adds every collider on <paramref name="layerMask"/> that is still switched on and touches or overlaps
+    /// <paramref name="shape"/> (within <paramref name="box"/>, its bounds) to <paramref name="into"/>, each once.</summary>
+    public void QueryOverlapping(in WorldShape shape, in Bounds box, int layerMask, List<ColliderRecord> into) =>
+        Walk(box, new OverlapFilter(shape, layerMask), into);
+
+    void Walk<TFilter>(in Bounds box, TFilter filter, List<ColliderRecord> into) where TFilter : struct, IGridFilter
     {
         var min = box.Min;
         var max = box.Max;
@@ -112,44 +119,14 @@ internal sealed class StaticGrid
                         if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
                         // A collider in several of the cells looked at comes out of the first of them only.
                         if (Math.Max(e.CellX0, x0) != x || Math.Max(e.CellZ0, z0) != z) continue;
-                        into.Add(e.Record);
-                    }
-                }
-        }
-        for (int i = 0; i < huge.Count; i++)
-            if (huge[i].GridBounds.Intersects(box)) into.Add(huge[i]);
-    }
-
-    /// <summary>Adds every collider on <paramref name="layerMask"/> that is still switched on and touches or overlaps
-    /// <paramref name="shape"/> (within <paramref name="box"/>, its bounds) to <paramref name="into"/>, each once.</summary>
-    public void QueryOverlapping(in WorldShape shape, in Bounds box, int layerMask, List<ColliderRecord> into)
-    {
-        var min = box.Min;
-        var max = box.Max;
-        for (int level = 0; level < Levels; level++)
-        {
-            if (counts[level] == 0) continue;
-            float size = CellSize(level);
-            int x0 = Math.Max(Cell(min.X, size), minX[level]), x1 = Math.Min(Cell(max.X, size), maxX[level]);
-            int z0 = Math.Max(Cell(min.Z, size), minZ[level]), z1 = Math.Min(Cell(max.Z, size), maxZ[level]);
-            for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    if (!cells.TryGetValue(Key(level, x, z), out var cell)) continue;
-                    var items = cell.Items;
-                    for (int i = 0; i < cell.Count; i++)
-                    {
-                        ref readonly var e = ref items[i];
-                        if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
-                        if (Math.Max(e.CellX0, x0) != x || Math.Max(e.CellZ0, z0) != z || (layerMask & (1 << e.Layer)) == 0) continue;
-                        if (ShapeMath.Overlap(shape, e.Shape) && e.Collider.IsActiveAndEnabled) into.Add(e.Record);
+                        if (filter.Keeps(e)) into.Add(e.Record);
                     }
                 }
         }
         for (int i = 0; i < huge.Count; i++)
         {
             var r = huge[i];
-            if (r.GridBounds.Intersects(box) && (layerMask & (1 << r.Layer)) != 0 && !r.Gone && ShapeMath.Overlap(shape, r.Shape)) into.Add(r);
+            if (r.GridBounds.Intersects(box) && filter.Keeps(r)) into.Add(r);
         }
     }
 
