@@ -10,7 +10,7 @@ namespace Orvinth.RenderBench;
 /// Frame times of the renderer at 540×960 under the same window loop the game uses, printed side by side:
 /// (a) 5,000 instanced lit boxes under an interface-like overlay; (b) a town of 20,000 pieces drawn with culling and
 /// far buildings as merged meshes; (c) the same town with one immediate-mode DrawCube per piece.
-/// Usage: Orvinth.RenderBench [--frames N] [--warmup N] [--pieces N] [--boxes N] [--shots DIR]
+/// Usage: Orvinth.RenderBench [--frames N] [--warmup N] [--pieces N] [--boxes N] [--shots DIR] [--only abc]
 /// </summary>
 public static class Program
 {
@@ -18,6 +18,7 @@ public static class Program
     {
         int frames = 300, warmup = 40, pieces = 20000, boxes = 5000;
         string? shots = null;
+        string only = "abc";
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -28,35 +29,37 @@ public static class Program
                 case "--pieces": pieces = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--boxes": boxes = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--shots": shots = Next(); break;
+                case "--only": only = Next(); break;
                 default:
-                    Console.Error.WriteLine("Usage: Orvinth.RenderBench [--frames N] [--warmup N] [--pieces N] [--boxes N] [--shots DIR]");
+                    Console.Error.WriteLine("Usage: Orvinth.RenderBench [--frames N] [--warmup N] [--pieces N] [--boxes N] [--shots DIR] [--only abc]");
                     return 2;
             }
         }
 
         var results = new List<string>();
-        results.Add(Run($"(a) {boxes:N0} instanced lit boxes + overlay", frames, warmup, shots, "a.png", engine =>
+        double bP50 = double.NaN, bP95 = double.NaN, cP50 = double.NaN, cP95 = double.NaN;
+        if (only.Contains('a')) results.Add(Run($"(a) {boxes:N0} instanced lit boxes + overlay", frames, warmup, shots, "a.png", engine =>
         {
             BoxField.Build(engine, boxes, seed: 1);
             return new IFrameLayer[] { new SceneRenderer(), new OverlayLayer() };
         }, out _));
-        results.Add(Run($"(b) town {pieces:N0} pieces, culled + merged", frames, warmup, shots, "b.png", engine =>
+        if (only.Contains('b')) results.Add(Run($"(b) town {pieces:N0} pieces, culled + merged", frames, warmup, shots, "b.png", engine =>
         {
             var town = Town.Build(engine, pieces, seed: 2);
             Console.WriteLine($"    town: {town.Pieces.Count:N0} pieces in {town.Buildings.Count} buildings");
             return new IFrameLayer[] { new SceneRenderer() };
-        }, out double bP50, out double bP95));
-        results.Add(Run($"(c) town {pieces:N0} pieces, DrawCube each", frames, warmup, shots, "c.png", engine =>
+        }, out bP50, out bP95));
+        if (only.Contains('c')) results.Add(Run($"(c) town {pieces:N0} pieces, DrawCube each", frames, warmup, shots, "c.png", engine =>
         {
             var town = Town.Build(engine, pieces, seed: 2);
             foreach (var b in town.Buildings) b.Enabled = false;
             return new IFrameLayer[] { new DrawCubeLayer(town.Pieces) };
-        }, out double cP50, out double cP95));
+        }, out cP50, out cP95));
 
         Console.WriteLine();
         Console.WriteLine($"{"scenario",-46} {"p50 ms",8} {"p95 ms",8} {"mean",8} {"max",8}  renderer");
         foreach (var line in results) Console.WriteLine(line);
-        Console.WriteLine($"(b) vs (c): {cP50 / bP50:F1}x faster at p50, {cP95 / bP95:F1}x at p95");
+        if (!double.IsNaN(bP50 + cP50)) Console.WriteLine($"(b) vs (c): {cP50 / bP50:F1}x faster at p50, {cP95 / bP95:F1}x at p95");
         return 0;
     }
 

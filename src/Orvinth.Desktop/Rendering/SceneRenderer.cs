@@ -10,9 +10,10 @@ namespace Orvinth.Desktop.Rendering;
 /// <summary>Draws the engine's loaded scenes from the main camera: lit shapes, merged meshes, blob shadows, transparent things and lines.</summary>
 /// <remarks>
 /// Every frame: the background, then the culling pass (which also reports visibility changes to the objects), then
-/// solid shapes drawn instanced, one call per shape and emission; solid merged meshes, one call per chunk; the blob
-/// shadows as one instanced call; and last the transparent renderers and lines, farthest first, runs of one shape
-/// sharing a call; then the world is flushed to the driver, so its pixels are filled while the interface is sent.
+/// solid shapes moved into world space on the CPU and drawn one call per emission (and per 65,536 vertices); solid
+/// merged meshes, one call per chunk; opaque things are written without blending; the blob shadows as one instanced
+/// call; and last the transparent renderers and lines, farthest first, runs of one emission sharing a call; then the
+/// world is flushed to the driver, so its pixels are filled while the interface is sent.
 /// F3 shows the frame-time panel. GPU resources are made on the first frame with a window and released on
 /// <see cref="Dispose"/>, which must happen before the window closes. Nothing is allocated per frame once the lists
 /// have grown to the scene.
@@ -24,11 +25,13 @@ public sealed class SceneRenderer : IFrameLayer
 
     readonly RenderCuller culler = new();
     readonly List<MeshRenderer> visible = new();
-    readonly List<InstanceBatch> batches = new();
+    readonly List<VertexStream> solid = new();
+    readonly List<VertexStream> planes = new();
     readonly List<MeshRenderer> merged = new();
-    readonly InstanceBatch shadows = new(MeshKind.Plane, BoxFaceMask.All, Vector3.Zero);
-    readonly InstanceBatch run = new(MeshKind.Box, BoxFaceMask.All, Vector3.Zero);
-    readonly int[] plainBatchIndex = new int[Kinds.Length * 64];
+    readonly InstanceBatch shadows = new();
+    readonly VertexStream run = new(Vector3.Zero);
+    readonly StreamedMeshPool streamed = new();
+    readonly MeshGeometry[] kindShapes = Array.ConvertAll(Kinds, PrimitiveMeshes.Create);
     readonly MergedMeshCache mergedCache = new();
     Scene? lastScene;
     readonly FrameTimeOverlay overlay = new();
@@ -36,15 +39,12 @@ public sealed class SceneRenderer : IFrameLayer
     TransparentItem[] transparent = new TransparentItem[64];
     float[] transparentKeys = new float[64];
     int transparentCount;
-    int batchCount;
-    int lastBatch;
+    int solidCount, planeCount;
     int frameTimeIndex, frameTimeCount;
     long frameStart, drawStart;
     double lastUpdateMs;
 
     SceneShaders? shaders;
-    Mesh[] kindMeshes = Array.Empty<Mesh>();
-    readonly Mesh?[] boxMeshes = new Mesh?[64];
     Mesh disc;
     bool gpuFailed;
 
@@ -96,6 +96,10 @@ public sealed class SceneRenderer : IFrameLayer
             return;
         }
 
+        // Opaque things are written, not blended: a blend reads every pixel back, and on a software renderer that is
+        // a good part of the cost of filling the screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawBackground(camera);
         float aspect = camera.Aspect;
         var frustum = Frustum.FromViewProjection(camera.ViewMatrix * camera.GetProjectionMatrix(aspect));
@@ -104,9 +108,11 @@ public sealed class SceneRenderer : IFrameLayer
         var cameraPosition = camera.Transform.Position;
         Collect(state, cameraPosition);
 
+        streamed.BeginFrame();
         RaylibSpace.BeginWorld(camera, aspect);
         SetFrameUniforms(state, cameraPosition);
         DrawSolid();
+        Rlgl.EnableColorBlend();
         DrawShadows();
         DrawTransparent(state, cameraPosition);
         RaylibSpace.EndWorld();
@@ -140,13 +146,7 @@ public sealed class SceneRenderer : IFrameLayer
 
     void Collect(RenderingState state, Vector3 cameraPosition)
     {
-        for (int i = 0; i < batchCount; i++)
-        {
-            var b = batches[i];
-            b.Count = 0;
-            if (b.Emission == Vector3.Zero) plainBatchIndex[(int)b.Kind * 64 + b.Faces] = 0;
-        }
-        batchCount = 0;
+        solidCount = planeCount = 0;
         merged.Clear();
         shadows.Count = 0;
         transparentCount = 0;
@@ -160,9 +160,9 @@ public sealed class SceneRenderer : IFrameLayer
             else if (r.mergedMesh is not null) merged.Add(r);
             else
             {
-                int faces = FacesSeen(r, cameraPosition);
+                var stream = r.mesh == MeshKind.Plane ? StreamFor(planes, ref planeCount, m.Emission) : StreamFor(solid, ref solidCount, m.Emission);
                 var c = m.color;
-                if (faces != 0) BatchFor(r.mesh, faces, m.Emission).Add(r.WorldMatrix, new Vector4(c.X, c.Y, c.Z, 1f));
+                AddShape(stream, r, cameraPosition, new Vector4(c.X, c.Y, c.Z, 1f));
             }
             if (r.castsShadow && shadowSettings.Enabled) AddShadow(r, shadowSettings);
         }
@@ -178,31 +178,27 @@ public sealed class SceneRenderer : IFrameLayer
         Array.Sort(transparentKeys, transparent, 0, transparentCount);
     }
 
-    static int FacesSeen(MeshRenderer r, Vector3 cameraPosition) =>
-        r.mesh == MeshKind.Box ? BoxFaceMask.Visible(r.WorldMatrix, cameraPosition) : BoxFaceMask.All;
-
-    InstanceBatch BatchFor(MeshKind kind, int faces, Vector3 emission)
+    /// <summary>Adds the renderer's shape to <paramref name="stream"/>; of a box only the faces the camera sees.</summary>
+    void AddShape(VertexStream stream, MeshRenderer r, Vector3 cameraPosition, Vector4 color)
     {
-        if (lastBatch < batchCount && batches[lastBatch].Matches(kind, faces, emission)) return batches[lastBatch];
-        bool plain = emission == Vector3.Zero;
-        int slot = (int)kind * 64 + faces;
-        if (plain && plainBatchIndex[slot] > 0)
+        if (r.mesh == MeshKind.Box)
         {
-            lastBatch = plainBatchIndex[slot] - 1;
-            return batches[lastBatch];
+            int faces = BoxFaceMask.Visible(r.WorldMatrix, cameraPosition);
+            if (faces == 0) return;
+            stream.AddBox(faces, r.WorldMatrix, color);
         }
-        if (!plain)
-            for (int i = 0; i < batchCount; i++)
-            {
-                if (!batches[i].Matches(kind, faces, emission)) continue;
-                lastBatch = i;
-                return batches[i];
-            }
-        if (batchCount == batches.Count) batches.Add(new InstanceBatch(kind, faces, emission));
-        else batches[batchCount].Reset(kind, faces, emission);
-        if (plain) plainBatchIndex[slot] = batchCount + 1;
-        lastBatch = batchCount;
-        return batches[batchCount++];
+        else stream.Add(kindShapes[(int)r.mesh], r.WorldMatrix, color);
+        Stats.Instances++;
+    }
+
+    /// <summary>The stream of <paramref name="emission"/> among the first <paramref name="count"/> of <paramref name="streams"/>, started if there is none.</summary>
+    static VertexStream StreamFor(List<VertexStream> streams, ref int count, Vector3 emission)
+    {
+        for (int i = count - 1; i >= 0; i--)
+            if (streams[i].Emission == emission) return streams[i];
+        if (count == streams.Count) streams.Add(new VertexStream(emission));
+        else streams[count].Reset(emission);
+        return streams[count++];
     }
 
     void AddTransparent(TransparentItem item, float distanceSquared)
@@ -242,36 +238,31 @@ public sealed class SceneRenderer : IFrameLayer
         var fogColor = new Vector4(fog.Color.X, fog.Color.Y, fog.Color.Z, fog.Enabled ? fog.Color.W : 0f);
         var fogRange = new Vector2(fog.Start, fog.End);
         var s = shaders!;
-        s.Instanced.SetFrame(lightDirection, lightColor, ambient, cameraPosition, fogColor, fogRange);
-        s.Merged.SetFrame(lightDirection, lightColor, ambient, cameraPosition, fogColor, fogRange);
+        s.Lit.SetFrame(lightDirection, lightColor, ambient, cameraPosition, fogColor, fogRange);
         s.Shadow.SetFrame(lightDirection, lightColor, ambient, cameraPosition, fogColor, fogRange);
     }
 
     void DrawSolid()
     {
         // Planes (the ground) last, so the pixels they would shade under everything else fail the depth test first.
-        var instanced = shaders!.Instanced;
-        for (int i = 0; i < batchCount; i++)
-            if (batches[i].Kind != MeshKind.Plane) DrawInstanced(batches[i], instanced);
+        for (int i = 0; i < solidCount; i++) DrawStream(solid[i]);
         foreach (var r in merged) DrawMerged(r);
-        for (int i = 0; i < batchCount; i++)
-            if (batches[i].Kind == MeshKind.Plane) DrawInstanced(batches[i], instanced);
+        for (int i = 0; i < planeCount; i++) DrawStream(planes[i]);
     }
 
-    void DrawInstanced(InstanceBatch batch, LitShader shader)
+    void DrawStream(VertexStream stream)
     {
-        if (batch.Count == 0) return;
-        shader.SetEmission(batch.Emission);
-        var mesh = batch.Kind == MeshKind.Box ? BoxMesh(batch.Faces) : kindMeshes[(int)batch.Kind];
-        Raylib.DrawMeshInstanced(mesh, shader.Material, batch.Matrices, batch.Count);
-        Stats.DrawCalls++;
-        Stats.Instances += batch.Count;
-        Stats.Triangles += mesh.TriangleCount * batch.Count;
+        if (stream.VertexCount == 0) return;
+        var shader = shaders!.Lit;
+        shader.SetEmission(stream.Emission);
+        shader.SetTint(Color.White);
+        Stats.DrawCalls += streamed.Draw(stream, shader.Material);
+        Stats.Triangles += stream.TriangleCount;
     }
 
     void DrawMerged(MeshRenderer r)
     {
-        var shader = shaders!.Merged;
+        var shader = shaders!.Lit;
         var m = r.material ?? FallbackMaterial;
         var chunks = mergedCache.Get(r.mergedMesh!, out int triangles);
         shader.SetEmission(m.Emission);
@@ -301,14 +292,13 @@ public sealed class SceneRenderer : IFrameLayer
         if (transparentCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        var instanced = shaders!.Instanced;
-        run.Count = 0;
+        run.Reset(Vector3.Zero);
         for (int i = 0; i < transparentCount; i++)
         {
             var item = transparent[i];
             if (item.IsLine)
             {
-                FlushRun(instanced);
+                FlushRun();
                 RaylibSpace.CullNone();
                 Stats.Triangles += LineDrawer.Draw(state.Lines[item.Index], cameraPosition, state.Fog);
                 RaylibSpace.CullOneSide();
@@ -318,37 +308,27 @@ public sealed class SceneRenderer : IFrameLayer
             var r = visible[item.Index];
             if (r.mergedMesh is not null)
             {
-                FlushRun(instanced);
+                FlushRun();
                 DrawMerged(r);
                 continue;
             }
             var m = r.material ?? FallbackMaterial;
-            var emission = m.Emission;
-            int faces = FacesSeen(r, cameraPosition);
-            if (faces == 0) continue;
-            if (run.Count > 0 && !run.Matches(r.mesh, faces, emission)) FlushRun(instanced);
-            if (run.Count == 0) run.Reset(r.mesh, faces, emission);
-            run.Add(r.WorldMatrix, m.color);
+            if (run.Emission != m.Emission)
+            {
+                FlushRun();
+                run.Reset(m.Emission);
+            }
+            AddShape(run, r, cameraPosition, m.color);
         }
-        FlushRun(instanced);
+        FlushRun();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    void FlushRun(LitShader shader)
+    void FlushRun()
     {
-        if (run.Count == 0) return;
-        DrawInstanced(run, shader);
-        run.Count = 0;
-    }
-
-    /// <summary>The box mesh with only the faces in <paramref name="faces"/>, uploaded the first time it is needed.</summary>
-    Mesh BoxMesh(int faces)
-    {
-        if (boxMeshes[faces] is Mesh m) return m;
-        var mesh = MeshUpload.Upload(PrimitiveMeshes.BoxFacesOnly(faces));
-        boxMeshes[faces] = mesh;
-        return mesh;
+        DrawStream(run);
+        run.Reset(run.Emission);
     }
 
     bool EnsureGpu(Engine engine)
@@ -363,8 +343,6 @@ public sealed class SceneRenderer : IFrameLayer
             engine.Log.Error("The scene shaders did not compile; the 3D scene is not drawn.");
             return false;
         }
-        kindMeshes = new Mesh[Kinds.Length];
-        foreach (var kind in Kinds) kindMeshes[(int)kind] = MeshUpload.Upload(PrimitiveMeshes.Create(kind));
         disc = MeshUpload.Upload(PrimitiveMeshes.ShadowDisc());
         shaders = s;
         return true;
@@ -374,15 +352,9 @@ public sealed class SceneRenderer : IFrameLayer
     {
         if (shaders is null) return;
         mergedCache.Dispose();
-        foreach (var m in kindMeshes) Raylib.UnloadMesh(m);
-        for (int i = 0; i < boxMeshes.Length; i++)
-        {
-            if (boxMeshes[i] is Mesh box) Raylib.UnloadMesh(box);
-            boxMeshes[i] = null;
-        }
+        streamed.Dispose();
         Raylib.UnloadMesh(disc);
         shaders.Dispose();
         shaders = null;
-        kindMeshes = Array.Empty<Mesh>();
     }
 }

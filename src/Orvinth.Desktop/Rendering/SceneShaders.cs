@@ -2,17 +2,17 @@ using Raylib_cs;
 
 namespace Orvinth.Desktop.Rendering;
 
-/// <summary>The world's shaders: lit instanced shapes, lit merged meshes with vertex colours, and unlit instanced discs for shadows.</summary>
+/// <summary>The world's shaders: lit meshes with vertex colours (the frame's streamed shapes and the merged meshes) and unlit instanced discs for shadows.</summary>
 /// <remarks>
-/// Instanced shaders read the object's matrix from the <c>instanceTransform</c> attribute, which Raylib feeds from the
-/// model-matrix location; the object's colour rides in the matrix row that is zero for affine transforms and is
+/// The shadow shader reads the disc's matrix from the <c>instanceTransform</c> attribute, which Raylib feeds from the
+/// model-matrix location; the shadow's colour rides in the matrix row that is zero for affine transforms and is
 /// cleared in the shader before use. Lighting is one directional light plus a hemispheric ambient; fog is linear in
 /// distance. Both are worked out per vertex and the pixels only interpolate: on this machine's software renderer the
 /// pixel work is what a full screen of shaded pixels costs, so the ground plane is a grid, fine enough for its fog.
 /// </remarks>
 internal sealed unsafe class SceneShaders : IDisposable
 {
-    // Light and fog of the lit shaders, worked out per vertex; both vertex shaders declare their inputs before it.
+    // Light and fog, worked out per vertex.
     const string LitShading = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -33,28 +33,7 @@ internal sealed unsafe class SceneShaders : IDisposable
 
         """;
 
-    const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-
-        """ + LitShading + """
-        void main()
-        {
-            mat4 m = instanceTransform;
-            vec4 color = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            mat3 r = mat3(m);
-            vec3 s2 = max(vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2])), vec3(1e-8));
-            fragColor = shade(world.xyz, r * (vertexNormal / s2), color);
-            gl_Position = mvp * world;
-        }
-        """;
-
-    const string LitMergedVertex = """
+    const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -104,23 +83,20 @@ internal sealed unsafe class SceneShaders : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
-    public readonly LitShader Instanced;
-    public readonly LitShader Merged;
+    public readonly LitShader Lit;
     public readonly LitShader Shadow;
 
     public SceneShaders()
     {
-        Instanced = new LitShader(Raylib.LoadShaderFromMemory(LitInstancedVertex, ColorFragment), instanced: true);
-        Merged = new LitShader(Raylib.LoadShaderFromMemory(LitMergedVertex, ColorFragment), instanced: false);
+        Lit = new LitShader(Raylib.LoadShaderFromMemory(LitVertex, ColorFragment), instanced: false);
         Shadow = new LitShader(Raylib.LoadShaderFromMemory(UnlitInstancedVertex, ColorFragment), instanced: true);
     }
 
-    public bool Valid => Instanced.Valid && Merged.Valid && Shadow.Valid;
+    public bool Valid => Lit.Valid && Shadow.Valid;
 
     public void Dispose()
     {
-        Instanced.Dispose();
-        Merged.Dispose();
+        Lit.Dispose();
         Shadow.Dispose();
     }
 }
