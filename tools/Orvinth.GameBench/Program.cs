@@ -109,6 +109,8 @@ public static class Program
         new GameWindow(new WindowOptions { Width = 540, Height = 960, Title = "Orvinth bench" }).Run(engine, layers, screenshotPath: shot);
     }
 
+    const int WarmFrames = 600;
+
     static void Report(Engine engine, RoundDriver driver, double simulated, double real, bool window)
     {
         var state = GameState.Instance?.State;
@@ -131,6 +133,11 @@ public static class Program
         var window600 = driver.Bytes.Skip(from).Take(to - from).ToList();
         if (window600.Count > 0)
             Console.WriteLine($"Allocated mid-round (frames {from}-{to}): {window600.Average():F0} B/frame on average, {window600.Count(b => b == 0) * 100 / window600.Count}% of frames at 0 B, most {window600.Max()} B.");
+        // From ten seconds in to the last frame, which ends the round (the save, the end screens).
+        var allocating = Enumerable.Range(0, driver.Bytes.Count).Skip(WarmFrames).Where(i => driver.Bytes[i] > 0).ToList();
+        if (driver.Bytes.Count > WarmFrames)
+            Console.WriteLine($"Frames that allocated from frame {WarmFrames} on: {allocating.Count} of {driver.Bytes.Count - WarmFrames}"
+                + (allocating.Count == 0 ? "." : ": " + string.Join(", ", allocating.Take(8).Select(i => $"#{i} {driver.Bytes[i]:N0} B")) + (allocating.Count > 8 ? ", ..." : ".")));
     }
 
     sealed class DriverLayer(RoundDriver driver, Func<bool> done) : IFrameLayer

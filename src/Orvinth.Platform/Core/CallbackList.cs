@@ -3,7 +3,8 @@ namespace Orvinth.Platform.Core;
 /// <summary>An ordered list of components for one frame callback; removal leaves a hole that is closed after the pass.</summary>
 internal sealed class CallbackList
 {
-    readonly List<Component?> items = new();
+    // Sized for a busy level: a new high of live components in play should not grow it.
+    readonly List<Component?> items = new(2048);
     readonly Func<Component, int> getSlot;
     readonly Action<Component, int> setSlot;
     int holes;

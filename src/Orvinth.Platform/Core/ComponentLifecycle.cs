@@ -4,9 +4,10 @@ namespace Orvinth.Platform.Core;
 internal sealed class ComponentLifecycle
 {
     readonly Engine engine;
-    readonly List<Component> pendingStarts = new();
-    readonly List<GameObject> pendingObjectDestroys = new();
-    readonly List<Component> pendingComponentDestroys = new();
+    // Sized for a busy level, so that new highs of things made and destroyed in play do not grow them.
+    readonly List<Component> pendingStarts = new(1024);
+    readonly List<GameObject> pendingObjectDestroys = new(1024);
+    readonly List<Component> pendingComponentDestroys = new(1024);
 
     public readonly CallbackList Updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
     public readonly CallbackList PhysicsSteps = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
@@ -154,11 +155,20 @@ internal sealed class ComponentLifecycle
     void Keep(Component c, IReusableComponent r)
     {
         var type = c.GetType();
-        if (!reusable.TryGetValue(type, out var stack)) reusable[type] = stack = new Stack<Component>();
+        if (!reusable.TryGetValue(type, out var stack)) reusable[type] = stack = new Stack<Component>(ReusableKept);
         if (stack.Count >= ReusableKept) return;
         c.ResetEngineState();
         r.ResetForReuse();
         stack.Push(c);
+    }
+
+    /// <summary>Makes new instances of <typeparamref name="T"/> until <paramref name="count"/> (at most the number kept) wait to be handed out.</summary>
+    internal void ReserveReusable<T>(int count) where T : Component, IReusableComponent, new()
+    {
+        if (!reusable.TryGetValue(typeof(T), out var stack)) reusable[typeof(T)] = stack = new Stack<Component>(ReusableKept);
+        stack.EnsureCapacity(ReusableKept);
+        ComponentCallbacks.For(typeof(T)); // what the type overrides is looked up now, not at the first one added
+        for (int i = stack.Count; i < Math.Min(count, ReusableKept); i++) stack.Push(new T());
     }
 
     /// <summary>A kept instance of <paramref name="type"/>, reset, or null to make a new one.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orvinth.Platform.Core;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Orvinth.Platform.Core;
 /// </summary>
 internal readonly struct Snapshot<T> : IDisposable where T : class
 {
-    [ThreadStatic] static Stack<T[]>? pool;
+    [ThreadStatic] static List<T[]>? pool;
 
     readonly T[] items;
 
@@ -25,14 +27,20 @@ internal readonly struct Snapshot<T> : IDisposable where T : class
     {
         if (items.Length == 0) return;
         Array.Clear(items, 0, Count);
-        (pool ??= new Stack<T[]>()).Push(items);
+        (pool ??= new List<T[]>(32)).Add(items);
     }
 
     static T[] Rent(int count)
     {
-        var p = pool ??= new Stack<T[]>();
-        // Snapshots nest (a tree walk holds one per level); a too-small array on top is set aside for later.
-        if (p.Count > 0 && p.Peek().Length >= count) return p.Pop();
-        return new T[Math.Max(count, 8)];
+        var p = pool ??= new List<T[]>(32);
+        // Snapshots nest (a tree walk holds one per level): take the smallest array kept that is big enough.
+        int best = -1;
+        for (int i = 0; i < p.Count; i++)
+            if (p[i].Length >= count && (best < 0 || p[i].Length < p[best].Length)) best = i;
+        if (best < 0) return new T[BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 8))];
+        var items = p[best];
+        p[best] = p[^1];
+        p.RemoveAt(p.Count - 1);
+        return items;
     }
 }

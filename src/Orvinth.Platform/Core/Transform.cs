@@ -27,6 +27,9 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Makes room for children to come later (while loading), so parenting them in play allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public Transform Root => Parent?.Root ?? this;
 
     /// <summary>Grows every time this transform's world pose may have changed; renderers use it to skip unchanged objects.</summary>

@@ -4,7 +4,11 @@ using Jitter2.Dynamics;
 namespace Orvinth.Platform.Physics;
 
 /// <summary>A collider's life in the physics world, from the step that takes it in until it is switched off or destroyed.</summary>
-/// <remarks>A collider switched on again gets a new record with a new id, so nothing of its earlier life (no exit) is reported.</remarks>
+/// <remarks>
+/// A collider switched on again gets a new record with a new id, so nothing of its earlier life (no exit) is reported.
+/// Trigger records are renewed for their next life once the step they left in is over (the tornado's areas are
+/// switched off and on at every level-up); a record renewed is as a new one, with a new id.
+/// </remarks>
 internal sealed class ColliderRecord
 {
     readonly PhysicsWorld world;
@@ -16,8 +20,33 @@ internal sealed class ColliderRecord
         Collider = collider;
     }
 
-    public readonly int Id;
-    public readonly Collider Collider;
+    public int Id { get; private set; }
+    public Collider Collider { get; private set; }
+
+    /// <summary>Makes this retired record the new record <paramref name="id"/> of <paramref name="collider"/>, every field as a new one has it.</summary>
+    public void Renew(int id, Collider collider)
+    {
+        Id = id;
+        Collider = collider;
+        Alive = true;
+        IsTrigger = false;
+        Layer = 0;
+        Shape = default;
+        Owner = null;
+        StaticBody = null;
+        JitterShape = null;
+        LocalOffset = Vector3.Zero;
+        LocalRotation = Quaternion.Identity;
+        Trigger = null;
+        PoseHandler = null;
+        Dirty = false;
+        ChangedEpoch = -1;
+        IsStatic = false;
+        GridBounds = default;
+        GridLevel = CellX0 = CellZ0 = CellX1 = CellZ1 = 0;
+        GridStamp = 0;
+        StaticIndex = -1;
+    }
     public bool Alive = true;
     public bool IsTrigger;
     public int Layer;

@@ -22,6 +22,14 @@ public sealed partial class PhysicsWorld
         SyncDirtyStatics();
         FindTriggerChanges();
         DeliverReports();
+        RetireTriggerRecords();
+    }
+
+    /// <summary>The step is over: no report names the trigger records that left in it any more, so they may start new lives.</summary>
+    void RetireTriggerRecords()
+    {
+        for (int i = 0; i < retiredTriggerRecords.Count; i++) spareTriggerRecords.Push(retiredTriggerRecords[i]);
+        retiredTriggerRecords.Clear();
     }
 
     /// <summary>Everything a query reads is up to date: colliders switched on are in, moved static colliders are in place.</summary>

@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld
     readonly List<ColliderRecord> candidates = new();
     readonly List<TriggerReport> reports = new(256);
     readonly Stack<TriggerState> spareTriggerStates = new();
+    // Trigger records that left during this step (reports may still name them) and those free for a new life.
+    readonly List<ColliderRecord> retiredTriggerRecords = new();
+    readonly Stack<ColliderRecord> spareTriggerRecords = new();
     readonly List<ColliderRecord> reregister = new();
     readonly List<ColliderRecord> statics = new();
     readonly StaticGrid grid = new();
@@ -133,13 +136,17 @@ public sealed partial class PhysicsWorld
 
     void Register(Collider c)
     {
-        var r = new ColliderRecord(this, ++nextId, c)
+        ColliderRecord r;
+        if (c.isTrigger && spareTriggerRecords.Count > 0)
         {
-            IsTrigger = c.isTrigger,
-            Layer = PhysicsLayers.Clamp(c.GameObject.Layer),
-            Shape = c.ComputeShape(),
-            Owner = FindOwner(c.GameObject),
-        };
+            r = spareTriggerRecords.Pop();
+            r.Renew(++nextId, c);
+        }
+        else r = new ColliderRecord(this, ++nextId, c);
+        r.IsTrigger = c.isTrigger;
+        r.Layer = PhysicsLayers.Clamp(c.GameObject.Layer);
+        r.Shape = c.ComputeShape();
+        r.Owner = FindOwner(c.GameObject);
         c.Record = r;
         ColliderCount++;
         if (r.IsTrigger)
@@ -166,6 +173,7 @@ public sealed partial class PhysicsWorld
             r.Trigger.Reset();
             spareTriggerStates.Push(r.Trigger);
             r.Trigger = null;
+            retiredTriggerRecords.Add(r);
         }
         else if (r.IsStatic)
         {

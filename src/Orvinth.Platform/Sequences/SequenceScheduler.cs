@@ -13,15 +13,16 @@ namespace Orvinth.Platform.Sequences;
 internal sealed class SequenceScheduler
 {
     readonly Engine engine;
-    readonly List<Sequence> active = new();
-    readonly List<Sequence> endOfFrame = new();
-    readonly Stack<Sequence> pool = new();
+    // Sized for a level whose every building waits on a sequence, so new highs in play do not grow them.
+    readonly List<Sequence> active = new(1024);
+    readonly List<Sequence> endOfFrame = new(256);
+    readonly Stack<Sequence> pool = new(2048);
     readonly List<DelayedCall> calls = new();
     static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
 
     public SequenceScheduler(Engine engine) => this.engine = engine;
 
-    readonly List<Sequence> parked = new();
+    readonly List<Sequence> parked = new(2048);
 
     public int RunningCount => active.Count + endOfFrame.Count + parked.Count;
 

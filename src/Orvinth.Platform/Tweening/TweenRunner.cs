@@ -42,6 +42,24 @@ public sealed partial class TweenRunner
     /// <summary>Tweens waiting for their delay or running.</summary>
     public int Count => live;
 
+    /// <summary>Makes tweens ahead (while loading) until <paramref name="count"/> can run at once without allocating, shakes included.</summary>
+    public void Reserve(int count)
+    {
+        if (count > slots.Length) Array.Resize(ref slots, count);
+        if (count > free.Length) Array.Resize(ref free, count);
+        active.EnsureCapacity(count);
+        for (int i = 0; i < slotCount; i++)
+            if (!slots[i].Alive && slots[i].ShakePoints.Length < ShakePointsReserved) slots[i].ShakePoints = new Vector3[ShakePointsReserved];
+        while (slotCount < count)
+        {
+            slots[slotCount] = new Tween(slotCount) { ShakePoints = new Vector3[ShakePointsReserved] };
+            free[freeCount++] = slotCount++;
+        }
+    }
+
+    // Enough for a short shake: vibrato times duration, plus one.
+    const int ShakePointsReserved = 16;
+
     /// <summary>Kills every tween named <paramref name="id"/>, without completing them; returns how many.</summary>
     public int Kill(string id)
     {

@@ -20,6 +20,8 @@ public sealed class RoundTimeLimit : Singleton<RoundTimeLimit>
 
     Vector4 normalColor = Vector4.One;
     int shownSeconds = -1;
+    // "m:ss" for every whole second of the limit, made before the round so the countdown costs nothing in play.
+    string[] labels = Array.Empty<string>();
 
     /// <summary>Seconds the player has this round.</summary>
     public float Limit { get; private set; }
@@ -35,6 +37,8 @@ public sealed class RoundTimeLimit : Singleton<RoundTimeLimit>
         var levelLimit = Engine.FindObjectOfType<LevelTimeLimit>();
         Limit = levelLimit?.seconds ?? defaultSeconds;
         if (countdownText is not null) normalColor = countdownText.color;
+        labels = new string[(int)MathF.Ceiling(Limit) + 1];
+        for (int i = 0; i < labels.Length; i++) labels[i] = Label(i);
         Show();
     }
 
@@ -51,6 +55,8 @@ public sealed class RoundTimeLimit : Singleton<RoundTimeLimit>
         Show();
     }
 
+    static string Label(int whole) => $"{whole / 60}:{whole % 60:00}";
+
     void Show()
     {
         if (countdownText is null) return;
@@ -59,7 +65,7 @@ public sealed class RoundTimeLimit : Singleton<RoundTimeLimit>
         if (whole != shownSeconds)
         {
             shownSeconds = whole;
-            countdownText.text = $"{whole / 60}:{whole % 60:00}";
+            countdownText.text = whole < labels.Length ? labels[whole] : Label(whole);
         }
         var rect = countdownText.RectTransform;
         if (Warning)

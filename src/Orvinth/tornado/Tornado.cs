@@ -1,4 +1,5 @@
 using Orvinth.Enums;
+using Orvinth.Gameplay.Environment;
 using Orvinth.Gameplay.UI;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
@@ -62,6 +63,9 @@ public sealed class Tornado : Singleton<Tornado>
     public float RangeModifier => rangeModifier;
     public float XpModifier => xpModifier;
 
+    /// <summary>Flying pieces made before the round: more than a big tornado keeps in flight at once.</summary>
+    const int FlyingPiecesReserved = 640;
+
     protected override void OnRegistered() => tornadoControl = GetComponent<TornadoControl>();
 
     protected override void OnFirstFrame()
@@ -70,6 +74,12 @@ public sealed class Tornado : Singleton<Tornado>
         xpForNextLevel = GameSettings.Instance.GetTornadoLevelConfig(Level).XpForNextLevel;
         TornadoSizeProgressViewer.Instance?.SetProgress(xp, xpForNextLevel, Level);
         levelUpFx?.SetActive(false);
+        // The flying pieces and their "+N" pop-ups are made now, behind the start screen, not when the first pieces fly.
+        Engine.ReserveReusable<Piece>(FlyingPiecesReserved);
+        Engine.Tweening.Reserve(FlyingPiecesReserved + FloatingTextPool.Capacity * 4); // a shake and a shrink per piece, a few per pop-up
+        consumingPiecesParent?.ReserveChildren(FlyingPiecesReserved);
+        if (floatingTextPrefab is not null && GameUIProvider.Instance?.FloatingTextTransform is { } parent)
+            Engine.GetState<FloatingTextPool>().Prewarm(Engine, floatingTextPrefab, parent);
     }
 
     public void AddXp(int amount)

@@ -15,7 +15,7 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
     Tornado? tornado;
     CapsuleCollider? selfCollider;
     // Sized for a big tornado in a dense street, so objects coming into reach mid-round do not grow them.
-    const int Room = 64;
+    const int Room = 256;
     readonly Dictionary<Destructible, List<GameObject>> destructiblesInRange = new(Room);
     // Objects come into reach and leave all round; their lists are reused rather than made anew.
     readonly Stack<List<GameObject>> spareLists = new();

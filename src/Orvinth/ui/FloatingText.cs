@@ -66,14 +66,13 @@ public sealed class FloatingText : Component
         if (placed) Place();
     }
 
-    static readonly string[] Labels = new string[256];
+    // Every value a piece or a whole object swallowed can bring, made once: a label in play costs nothing.
+    static readonly string[] Labels = Enumerable.Range(0, 4096).Select(Format).ToArray();
 
-    /// <summary>"+N"; the common small values are made once.</summary>
-    static string Label(int value)
-    {
-        if ((uint)value >= (uint)Labels.Length) return string.Format(CultureInfo.InvariantCulture, "+{0}", value);
-        return Labels[value] ??= string.Format(CultureInfo.InvariantCulture, "+{0}", value);
-    }
+    /// <summary>"+N".</summary>
+    static string Label(int value) => (uint)value < (uint)Labels.Length ? Labels[value] : Format(value);
+
+    static string Format(int value) => string.Format(CultureInfo.InvariantCulture, "+{0}", value);
 
     void Place()
     {

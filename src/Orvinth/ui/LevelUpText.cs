@@ -1,16 +1,16 @@
-using System.Collections;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
-using Orvinth.Platform.Sequences;
 using Orvinth.Platform.Tweening;
 
 namespace Orvinth.Gameplay.UI;
 
 /// <summary>The "level up" notice: on for a fixed time after each level-up of the tornado.</summary>
-/// <remarks>Switching the object off ends its sequences, so a second level-up while shown does not lengthen the display.</remarks>
+/// <remarks>A second level-up while shown does not lengthen the display. A timer, not a sequence: a level-up costs no allocation.</remarks>
 public sealed class LevelUpText : Component
 {
     [Authored] float animationTime = 1.5f;
+
+    double hideAt;
 
     protected override void OnFirstFrame()
     {
@@ -20,6 +20,7 @@ public sealed class LevelUpText : Component
 
     void Show()
     {
+        bool shown = GameObject.ActiveSelf;
         GameObject.SetActive(true);
         if (!IsActiveAndEnabled)
         {
@@ -31,12 +32,11 @@ public sealed class LevelUpText : Component
         Engine.Tweening.KillTarget(rect);
         rect.scale = Vector2.One;
         UiMotion.PopIn(rect, 0.3f, Ease.OutBack);
-        StartSequence(SwitchOffLater());
+        if (!shown) hideAt = Time.Time + animationTime;
     }
 
-    IEnumerator SwitchOffLater()
+    protected override void OnUpdate()
     {
-        yield return new WaitSeconds(animationTime);
-        GameObject.SetActive(false);
+        if (Time.Time >= hideAt) GameObject.SetActive(false);
     }
 }

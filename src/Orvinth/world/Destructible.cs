@@ -61,6 +61,7 @@ public sealed class Destructible : Component
         {
             var children = piecesParent.Children;
             for (int i = 0; i < children.Count; i++) pieces.Add(children[i]);
+            piecesInRange.Capacity = pieces.Count; // never grown in play: the pieces in reach are some of these
             piecesParent.GameObject.ReserveComponents(1); // the Piece of a whole swallow
         }
         PiecesCount = pieces.Count;
@@ -104,7 +105,7 @@ public sealed class Destructible : Component
         shownSolid = showSolid;
         solidMesh.Visible = showSolid;
         if (piecesParent is null) return;
-        var list = renderers ??= new List<MeshRenderer>();
+        var list = renderers ??= new List<MeshRenderer>(512);
         piecesParent.GameObject.GetComponentsInChildren(list);
         for (int i = 0; i < list.Count; i++) list[i].Visible = !showSolid;
         list.Clear();
@@ -159,7 +160,7 @@ public sealed class Destructible : Component
     void WholeConsume()
     {
         if (piecesParent is null) return;
-        var list = colliders ??= new List<Collider>();
+        var list = colliders ??= new List<Collider>(512);
         piecesParent.GameObject.GetComponentsInChildren(list, includeInactive: true);
         for (int i = 0; i < list.Count; i++) Engine.DestroyImmediate(list[i]);
         list.Clear();

@@ -46,4 +46,30 @@ public class ReusableComponentTests
         engine.Step(1);
         Assert.NotSame(plain, b.AddComponent<Plain>()); // only types that ask for it are reused
     }
+
+    sealed class Ember : Component, IReusableComponent
+    {
+        public int Heat;
+        public void ResetForReuse() => Heat = 0;
+    }
+
+    [Fact]
+    public void Reserved_instances_are_handed_out_first_without_allocating_and_make_a_full_lifecycle()
+    {
+        using var engine = new Engine();
+        var objects = Enumerable.Range(0, 20).Select(i => engine.CreateObject($"o{i}")).ToArray();
+        foreach (var go in objects) go.ReserveComponents(1);
+        engine.ReserveReusable<Ember>(20);
+        engine.Step(1);
+
+        var added = new Ember[objects.Length];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < objects.Length; i++) added[i] = objects[i].AddComponent<Ember>();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(20, added.Distinct().Count());
+        Assert.All(added, e => Assert.True(e.Exists && e.Enabled && e.Heat == 0));
+        Assert.NotSame(added[0], objects[0].AddComponent<Ember>()); // the 21st is made anew
+    }
 }

@@ -56,4 +56,31 @@ public class TweenAllocationTests
         Assert.Equal(4, box.Completions);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Reserved_tweens_start_cold_without_allocating_shakes_included()
+    {
+        using var engine = new Engine();
+        var targets = Enumerable.Range(0, 50).Select(i => engine.CreateObject($"piece {i}").Transform).ToArray();
+        var box = new ValueBox();
+        var tw = engine.Tweening;
+        // Each kind once, so only the pool is cold, not the code.
+        tw.ShakeLocalRotation(targets[0], 0.2f, 8f).OnComplete(box, ValueBox.CountCompletion);
+        tw.Scale(targets[0], 0f, 0.3f).OnComplete(box, ValueBox.CountCompletion);
+        engine.Advance(0.5f);
+        box.Completions = 0;
+        tw.Reserve(100);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var t in targets)
+        {
+            tw.ShakeLocalRotation(t, 0.2f, 8f).OnComplete(box, ValueBox.CountCompletion);
+            tw.Scale(t, 0f, 0.3f).OnComplete(box, ValueBox.CountCompletion);
+        }
+        engine.Advance(0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(100, box.Completions);
+        Assert.Equal(0, allocated);
+    }
 }
