@@ -24,20 +24,21 @@ public sealed class SceneRenderer : IFrameLayer
     static readonly Material FallbackMaterial = new();
 
     readonly RenderCuller culler = new();
-    readonly List<MeshRenderer> visible = new();
+    // Sized for a busy view, so that a new high in play does not grow them.
+    readonly List<MeshRenderer> visible = new(4096);
     readonly List<VertexStream> solid = new();
     readonly List<VertexStream> planes = new();
-    readonly List<MeshRenderer> merged = new();
+    readonly List<MeshRenderer> merged = new(1024);
     readonly InstanceBatch shadows = new();
-    readonly VertexStream run = new(Vector3.Zero);
+    readonly VertexStream run = new(Vector3.Zero, 8192);
     readonly StreamedMeshPool streamed = new();
     readonly MeshGeometry[] kindShapes = Array.ConvertAll(Kinds, PrimitiveMeshes.Create);
     readonly MergedMeshCache mergedCache = new();
     Scene? lastScene;
     readonly FrameTimeOverlay overlay = new();
     readonly double[] frameTimes = new double[30];
-    TransparentItem[] transparent = new TransparentItem[64];
-    float[] transparentKeys = new float[64];
+    TransparentItem[] transparent = new TransparentItem[256];
+    float[] transparentKeys = new float[256];
     int transparentCount;
     int solidCount, planeCount;
     int frameTimeIndex, frameTimeCount;
@@ -196,7 +197,8 @@ public sealed class SceneRenderer : IFrameLayer
     {
         for (int i = count - 1; i >= 0; i--)
             if (streams[i].Emission == emission) return streams[i];
-        if (count == streams.Count) streams.Add(new VertexStream(emission));
+        // The plain colours carry most of the world: their stream starts with room for a full chunk.
+        if (count == streams.Count) streams.Add(new VertexStream(emission, emission == Vector3.Zero ? MeshGeometry.MaxVertices : 16384));
         else streams[count].Reset(emission);
         return streams[count++];
     }

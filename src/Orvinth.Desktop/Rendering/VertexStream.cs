@@ -17,15 +17,22 @@ internal sealed class VertexStream
     /// <summary>The most indices in one chunk; the streamed GPU meshes are made this large.</summary>
     public const int MaxIndices = MeshGeometry.MaxVertices * 6;
 
-    Vector3[] positions = new Vector3[1024];
-    Vector3[] normals = new Vector3[1024];
-    uint[] colors = new uint[1024];
-    ushort[] indices = new ushort[1536];
+    Vector3[] positions, normals;
+    uint[] colors;
+    ushort[] indices;
     int[] chunkVertex = new int[4];
     int[] chunkIndex = new int[4];
     int vertexCount, indexCount;
 
-    public VertexStream(Vector3 emission) => Reset(emission);
+    /// <param name="vertices">Room for this many vertices to begin with; a frame that needs more grows the arrays, for good.</param>
+    public VertexStream(Vector3 emission, int vertices = 1024)
+    {
+        positions = new Vector3[vertices];
+        normals = new Vector3[vertices];
+        colors = new uint[vertices];
+        indices = new ushort[vertices * 3 / 2];
+        Reset(emission);
+    }
 
     public Vector3 Emission { get; private set; }
     public int ChunkCount { get; private set; }

@@ -112,15 +112,35 @@ public sealed class UiFont : IDisposable
         return width * size;
     }
 
+    /// <summary>Bakes now every atlas that text between these pixel sizes would be drawn from; returns how many were new.</summary>
+    public int BakeRange(float minPixelSize, float maxPixelSize)
+    {
+        if (Path is null) return 0;
+        int made = 0;
+        for (int i = LadderIndex(minPixelSize); i <= LadderIndex(maxPixelSize); i++)
+        {
+            if (baked[i]) continue;
+            AtlasFor(Sizes[i]);
+            if (baked[i]) made++;
+        }
+        return made;
+    }
+
+    static int LadderIndex(float pixelSize)
+    {
+        for (int i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= pixelSize - 0.25f) return i;
+        return Sizes.Length - 1;
+    }
+
     /// <summary>The atlas to draw glyphs of <paramref name="pixelSize"/> from: the smallest baked size at least as large.</summary>
     public Font AtlasFor(float pixelSize)
     {
         if (Path is null) return Raylib.GetFontDefault();
-        int index = Sizes.Length - 1;
-        for (int i = 0; i < Sizes.Length; i++)
-            if (Sizes[i] >= pixelSize - 0.25f) { index = i; break; }
+        int index = LadderIndex(pixelSize);
         if (!baked[index])
         {
+
             var font = Raylib.LoadFontEx(Path, Sizes[index], codepoints, codepoints.Length);
             if (!IsUsable(font)) return atlases[Array.IndexOf(Sizes, MetricsSize)];
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

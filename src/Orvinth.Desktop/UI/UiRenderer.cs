@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Orvinth.Desktop.Window;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.UI;
@@ -25,6 +26,7 @@ public sealed class UiRenderer : IFrameLayer
     public void Draw(Engine engine)
     {
         Painter.EnsureLoaded(engine.Log);
+        BakeFontsAhead(engine);
         var items = engine.UI.BuildDrawList();
         for (int i = 0; i < items.Count; i++)
         {
@@ -41,6 +43,34 @@ public sealed class UiRenderer : IFrameLayer
         }
         Painter.Flush();
     }
+
+    /// <summary>
+    /// When a scene comes in or the screen changes size, bakes the atlases its texts will be drawn from, from half to
+    /// a little over their size (pop-ups shrink and overshoot): baking one in play costs a frame's time or more.
+    /// </summary>
+    void BakeFontsAhead(Engine engine)
+    {
+        var scene = engine.Scenes.ActiveScene;
+        var screen = new Vector2(engine.Screen.Width, engine.Screen.Height);
+        if (scene == bakedFor && screen == bakedScreen) return;
+        bakedFor = scene;
+        bakedScreen = screen;
+        long start = Stopwatch.GetTimestamp();
+        int made = 0;
+        foreach (var text in engine.FindObjectsOfType<Text>(includeInactive: true))
+        {
+            var canvas = text.GameObject.GetComponentInParent<Canvas>(includeInactive: true);
+            if (canvas is null) continue;
+            float scale = canvas.ScaleFactor;
+            float low = text.bestFit ? MathF.Min(text.bestFitMinSize, text.fontSize) : text.fontSize;
+            float high = text.bestFit ? MathF.Max(text.bestFitMaxSize, text.fontSize) : text.fontSize;
+            made += Painter.Font.BakeRange(low * scale * 0.5f, high * scale * 1.3f);
+        }
+        if (made > 0) engine.Log.Info($"Baked {made} font sizes ahead in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms.");
+    }
+
+    Scene? bakedFor;
+    Vector2 bakedScreen;
 
     void DrawText(Text text, in UIDrawItem item)
     {

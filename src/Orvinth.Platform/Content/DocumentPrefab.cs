@@ -35,6 +35,8 @@ public sealed class DocumentPrefab : Prefab
         return root!;
     }
 
+    public override void Preload() => ObjectCount(new Stack<string>());
+
     /// <summary>Objects one instance creates, nested templates included.</summary>
     internal int ObjectCount(Stack<string> building)
     {

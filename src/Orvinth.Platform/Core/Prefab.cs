@@ -8,5 +8,8 @@ public abstract class Prefab
     /// <summary>Builds one instance under construction: every object, component, field and reference is in place, no callback has run.</summary>
     protected internal abstract GameObject Build(Engine engine, Scene scene, Transform? parent);
 
+    /// <summary>Reads now whatever the first instance would read (while loading), so that one comes out without a pause.</summary>
+    public virtual void Preload() { }
+
     public override string ToString() => $"Prefab({Name})";
 }

@@ -12,8 +12,9 @@ namespace Orvinth.Platform.Rendering;
 /// </remarks>
 public sealed class RenderCuller
 {
-    readonly List<MeshRenderer> changed = new();
-    readonly List<MeshRenderer> left = new();
+    // Sized for a camera swing over a busy level, so that a new high in play does not grow them.
+    readonly List<MeshRenderer> changed = new(1024);
+    readonly List<MeshRenderer> left = new(1024);
 
     /// <summary>Fills <paramref name="visible"/> with the renderers in view and returns their number.</summary>
     public int Cull(RenderingState state, in Frustum frustum, List<MeshRenderer> visible)

@@ -13,7 +13,8 @@ public sealed class RenderingState
     readonly List<Light> lights = new();
     readonly List<MeshRenderer> renderers = new();
     readonly List<LineRenderer> lines = new();
-    readonly List<MeshRenderer> removedWhileVisible = new();
+    // Sized for a big object swallowed in view, so that a new high in play does not grow it.
+    readonly List<MeshRenderer> removedWhileVisible = new(1024);
     byte[] rendererFlags = new byte[256];
     readonly PhysicsStepTimer physicsTimer;
 

@@ -22,8 +22,9 @@ public sealed class Text : Graphic
     /// <summary>Multiplies the measurer's line height.</summary>
     public float lineSpacing = 1f;
 
-    readonly List<LineRange> ranges = new();
-    readonly List<string> lines = new();
+    // Room for a few lines from the start: a pooled label's first text costs nothing in play.
+    readonly List<LineRange> ranges = new(4);
+    readonly List<string> lines = new(4);
     bool computed;
     string lastText = "";
     float lastFontSize, lastMin, lastMax, lastLineSpacing;

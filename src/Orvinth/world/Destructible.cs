@@ -52,7 +52,11 @@ public sealed class Destructible : Component
     protected override void OnFirstFrame()
     {
         if (xpPerPiece <= 0) xpPerPiece = 1;
-        if (levelTarget) Engine.Log.Info(GameObject.Name);
+        if (levelTarget)
+        {
+            Engine.Log.Info(GameObject.Name);
+            GameSettings.Instance.VictoryParticles?.Preload(); // its moment is the win: no reading files then
+        }
         tornado = Tornado.Instance;
         onLevelUp = CheckTornadoLevel;
         if (tornado is not null) tornado.OnLevelUp += onLevelUp;
