@@ -58,6 +58,9 @@ public sealed class Destructible : Component
             GameSettings.Instance.VictoryParticles?.Preload(); // its moment is the win: no reading files then
         }
         tornado = Tornado.Instance;
+        // The walks' lists are made while loading, not at the first building that breaks.
+        renderers ??= new List<MeshRenderer>(512);
+        colliders ??= new List<Collider>(512);
         onLevelUp = CheckTornadoLevel;
         if (tornado is not null) tornado.OnLevelUp += onLevelUp;
         SwitchLOD(true);

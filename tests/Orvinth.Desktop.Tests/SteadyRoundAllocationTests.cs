@@ -1,0 +1,51 @@
+using System.IO;
+using Orvinth.Desktop.Pilot;
+using Orvinth.Enums;
+using Orvinth.Gameplay;
+using Orvinth.Gameplay.UI;
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Desktop.Tests;
+
+/// <summary>The middle of a real round, played by the pilot on the shipped first level, allocates nothing at all.</summary>
+public sealed class SteadyRoundAllocationTests : IDisposable
+{
+    readonly string data = Path.Combine(Path.GetTempPath(), "orvinth-steady-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Frames_in_the_middle_of_a_round_allocate_no_bytes()
+    {
+        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = data, Seed = 5 });
+        OrvinthGame.Start(engine);
+        using var pilot = new AutoPilot();
+
+        // Into the round and five seconds on: pieces are flying, the tornado has grown, the first of everything is past.
+        int frames = 0;
+        for (; frames < 20000 && !(GameState.Instance is { State: RoundState.InProgress } s && s.RoundTime > 5f); frames++)
+        {
+            pilot.BeforeFrame(engine);
+            engine.Step(1);
+        }
+        Assert.Equal(RoundState.InProgress, GameState.Instance?.State);
+
+        var allocating = new List<(int Frame, long Bytes)>(64);
+        int measured = 0;
+        for (int i = 0; i < 600 && GameState.Instance?.State == RoundState.InProgress; i++, measured++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pilot.BeforeFrame(engine);
+            engine.Step(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0 && allocating.Count < allocating.Capacity) allocating.Add((i, bytes));
+        }
+
+        Assert.True(measured >= 300, $"the round ended after {measured} measured frames");
+        Assert.True(DestructionProgress.Instance!.ObjectsDestroyed > 0, "nothing was caught while measuring");
+        Assert.Empty(allocating);
+    }
+}
