@@ -8,7 +8,7 @@ namespace Orvinth.RenderBench;
 
 /// <summary>
 /// Frame times of the renderer at 540×960 under the same window loop the game uses, printed side by side:
-/// (a) 5,000 instanced lit boxes under an interface-like overlay; (b) a town of 20,000 pieces drawn with culling and
+/// (a) 5,000 lit boxes, batched, under an interface-like overlay; (b) a town of 20,000 pieces drawn with culling and
 /// far buildings as merged meshes; (c) the same town with one immediate-mode DrawCube per piece.
 /// Usage: Orvinth.RenderBench [--frames N] [--warmup N] [--pieces N] [--boxes N] [--shots DIR] [--only abc]
 /// </summary>
@@ -38,7 +38,7 @@ public static class Program
 
         var results = new List<string>();
         double bP50 = double.NaN, bP95 = double.NaN, cP50 = double.NaN, cP95 = double.NaN;
-        if (only.Contains('a')) results.Add(Run($"(a) {boxes:N0} instanced lit boxes + overlay", frames, warmup, shots, "a.png", engine =>
+        if (only.Contains('a')) results.Add(Run($"(a) {boxes:N0} lit boxes + overlay", frames, warmup, shots, "a.png", engine =>
         {
             BoxField.Build(engine, boxes, seed: 1);
             return new IFrameLayer[] { new SceneRenderer(), new OverlayLayer() };
