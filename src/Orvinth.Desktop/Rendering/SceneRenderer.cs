@@ -26,8 +26,9 @@ public sealed class SceneRenderer : IFrameLayer
     readonly RenderCuller culler = new();
     // Sized for a busy view, so that a new high in play does not grow them.
     readonly List<MeshRenderer> visible = new(4096);
-    readonly List<VertexStream> solid = new();
-    readonly List<VertexStream> planes = new();
+    // The first of each is the plain colours'; a few glowing colours have theirs from the start too.
+    readonly List<VertexStream> solid = new() { new(Vector3.Zero, MeshGeometry.MaxVertices), new(Vector3.One, 16384), new(Vector3.One, 16384), new(Vector3.One, 16384) };
+    readonly List<VertexStream> planes = new() { new(Vector3.Zero, 4096), new(Vector3.One, 4096) };
     readonly List<MeshRenderer> merged = new(1024);
     readonly InstanceBatch shadows = new();
     readonly VertexStream run = new(Vector3.Zero, 8192);
@@ -193,12 +194,18 @@ public sealed class SceneRenderer : IFrameLayer
     }
 
     /// <summary>The stream of <paramref name="emission"/> among the first <paramref name="count"/> of <paramref name="streams"/>, started if there is none.</summary>
+    /// <remarks>Plain colours, which carry most of the world, always take the first stream, made with room for a full chunk.</remarks>
     static VertexStream StreamFor(List<VertexStream> streams, ref int count, Vector3 emission)
     {
-        for (int i = count - 1; i >= 0; i--)
+        if (emission == Vector3.Zero)
+        {
+            if (count == 0) { streams[0].Reset(emission); count = 1; }
+            return streams[0];
+        }
+        if (count == 0) { streams[0].Reset(Vector3.Zero); count = 1; } // kept for the plain colours
+        for (int i = count - 1; i >= 1; i--)
             if (streams[i].Emission == emission) return streams[i];
-        // The plain colours carry most of the world: their stream starts with room for a full chunk.
-        if (count == streams.Count) streams.Add(new VertexStream(emission, emission == Vector3.Zero ? MeshGeometry.MaxVertices : 16384));
+        if (count == streams.Count) streams.Add(new VertexStream(emission, 16384));
         else streams[count].Reset(emission);
         return streams[count++];
     }

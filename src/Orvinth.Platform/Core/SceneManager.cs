@@ -121,6 +121,8 @@ public sealed class SceneManager
         engine.FinishConstruction(target.RootObjects.ToArrayFast());
         engine.Log.Info($"Scene {target.BuildIndex} \"{target.Name}\" is active ({target.RootObjects.Count} root objects).");
         // Building a scene leaves much garbage behind; collect it now, while the scene changes, not as a hitch in play.
+        Snapshot<Transform>.Prewarm();
+        Snapshot<Component>.Prewarm();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         SceneActivated?.Invoke(target);
     }

@@ -19,6 +19,22 @@ internal readonly struct Snapshot<T> : IDisposable where T : class
         for (int i = 0; i < Count; i++) items[i] = list[i];
     }
 
+    /// <summary>Keeps arrays for walks of deep and wide trees at hand (while loading), so that a bigger tree than any before in play takes no new one.</summary>
+    public static void Prewarm()
+    {
+        var p = pool ??= new List<T[]>(32);
+        int small = 0, large = 0;
+        foreach (var a in p)
+        {
+            if (a.Length >= LargeArray) large++;
+            else if (a.Length >= SmallArray) small++;
+        }
+        for (; small < SmallKept; small++) p.Add(new T[SmallArray]);
+        for (; large < LargeKept; large++) p.Add(new T[LargeArray]);
+    }
+
+    const int SmallArray = 64, SmallKept = 16, LargeArray = 1024, LargeKept = 4;
+
     public int Count { get; }
 
     public T this[int index] => items[index];
