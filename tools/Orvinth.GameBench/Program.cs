@@ -17,12 +17,20 @@ namespace Orvinth.GameBench;
 /// Plays one round of a level (the largest by default) with a greedy steering, headless at full speed or in the
 /// window, and prints what it cost: simulated against real time, frame times (overall and while 300+ pieces fly),
 /// and bytes allocated per frame mid-round.
-/// Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--ignore-target] [--shot FILE]
+/// Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] (both counted from 1) [--seconds S] [--grow LEVEL] [--ignore-target] [--shot FILE]
 /// (--grow starts the round with the tornado at that level, as the debug key would, and --ignore-target leaves the
 /// landmark standing so the round runs to its time limit: together a load test for the debris in the sky.)
 /// </summary>
 public static class Program
 {
+    /// <summary>A 1-based number on the command line as an index; 0 or less is refused, not read as the one before.</summary>
+    static int FromOne(string flag, string value)
+    {
+        int n = int.Parse(value, CultureInfo.InvariantCulture);
+        if (n < 1) throw new ArgumentException($"{flag} counts from 1; {value} is not a {flag[2..]}.");
+        return n - 1;
+    }
+
     public static int Main(string[] args)
     {
         bool window = false;
@@ -31,22 +39,32 @@ public static class Program
         string? shot = null;
         int grow = 1;
         bool ignoreTarget = false;
-        for (int i = 0; i < args.Length; i++)
+        const string Usage = "Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--ignore-target] [--shot FILE]";
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
-            switch (args[i])
+            for (int i = 0; i < args.Length; i++)
             {
-                case "--window": window = true; break;
-                case "--cluster": cluster = int.Parse(Next(), CultureInfo.InvariantCulture) - 1; break;
-                case "--level": level = int.Parse(Next(), CultureInfo.InvariantCulture) - 1; break;
-                case "--seconds": seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--shot": shot = Next(); break;
-                case "--grow": grow = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--ignore-target": ignoreTarget = true; break;
-                default:
-                    Console.Error.WriteLine("Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--ignore-target] [--shot FILE]");
-                    return 2;
+                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+                switch (args[i])
+                {
+                    case "--window": window = true; break;
+                    case "--cluster": cluster = FromOne(args[i], Next()); break;
+                    case "--level": level = FromOne(args[i], Next()); break;
+                    case "--seconds": seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--shot": shot = Next(); break;
+                    case "--grow": grow = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--ignore-target": ignoreTarget = true; break;
+                    default:
+                        Console.Error.WriteLine(Usage);
+                        return 2;
+                }
             }
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
         }
 
         string data = Path.Combine(Path.GetTempPath(), "orvinth-bench-" + Guid.NewGuid().ToString("N"));
