@@ -51,6 +51,13 @@ internal sealed unsafe class StreamedMeshPool : IDisposable
             mesh.AllocColors();
             mesh.AllocIndices();
             Raylib.UploadMesh(ref mesh, true);
+            // The vertices live on the GPU side from now on; only the index pointer must stay set (it makes the draw indexed).
+            Raylib.MemFree(mesh.Vertices);
+            Raylib.MemFree(mesh.Normals);
+            Raylib.MemFree(mesh.Colors);
+            mesh.Vertices = null;
+            mesh.Normals = null;
+            mesh.Colors = null;
             meshes.Add(mesh);
         }
         return meshes[used++];
