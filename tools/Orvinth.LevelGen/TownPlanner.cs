@@ -213,30 +213,41 @@ internal sealed class TownPlanner(Site site, float pitch, float road)
         }
     }
 
+    /// <summary>
+    /// Buildings picked from <paramref name="names"/> side by side along a frontage, from <paramref name="start"/> while
+    /// <paramref name="room"/> is left, set back from the street; <paramref name="placed"/> gets each one's place and width.
+    /// </summary>
+    void LineFrontage(Frontage f, string[] names, float start, float room, float endMargin, float setback, float clearance,
+        float gap, float retry, Action<float, float>? placed = null)
+    {
+        float t = start;
+        while (t < f.Length - room)
+        {
+            var model = site.Catalogue[site.Pick(names)];
+            var (min, max) = model.Footprint();
+            float width = max.X - min.X;
+            if (t + width > f.Length - endMargin) break;
+            var p = f.At(t - min.X, setback - min.Y);
+            if (site.TryPlace(model.Name, p.X, p.Y, f.Yaw, clearance))
+            {
+                placed?.Invoke(t, width);
+                t += width + gap;
+            }
+            else t += retry;
+        }
+    }
+
     void ShopsBlock(Rect inner)
     {
         for (int s = 0; s < 4; s++)
         {
             var f = Frontage.Of(inner, s);
-            float t = 0.5f;
-            while (t < f.Length - 8f)
+            LineFrontage(f, Shops, start: 0.5f, room: 8f, endMargin: 0.5f, setback: 0.4f, clearance: 0.2f, gap: 2.6f, retry: 1.5f, (t, width) =>
             {
-                var model = site.Catalogue[site.Pick(Shops)];
-                var (min, max) = model.Footprint();
-                float width = max.X - min.X;
-                if (t + width > f.Length - 0.5f) break;
-                var p = f.At(t - min.X, 0.4f - min.Y);
-                if (site.TryPlace(model.Name, p.X, p.Y, f.Yaw, 0.2f))
-                {
-                    if (Rng.NextDouble() < 0.35)
-                    {
-                        var q = f.At(t + width + 1.2f, 1.5f);
-                        site.TryPlace(Rng.Next(2) == 0 ? "Sign-Burger" : "Sign-Pizza", q.X, q.Y, f.Yaw, 0.1f);
-                    }
-                    t += width + 2.6f;
-                }
-                else t += 1.5f;
-            }
+                if (Rng.NextDouble() >= 0.35) return;
+                var q = f.At(t + width + 1.2f, 1.5f);
+                site.TryPlace(Rng.Next(2) == 0 ? "Sign-Burger" : "Sign-Pizza", q.X, q.Y, f.Yaw, 0.1f);
+            });
         }
         // A car park in the middle.
         var lot = inner.Inset(9.5f);
@@ -254,20 +265,7 @@ internal sealed class TownPlanner(Site site, float pitch, float road)
     {
         string[] flats = { "Apartment-Brick", "Apartment-Mint", "Apartment-Peach", "Apartment-Sky" };
         for (int s = 0; s < 4; s++)
-        {
-            var f = Frontage.Of(inner, s);
-            float t = 1f;
-            while (t < f.Length - 12f)
-            {
-                var model = site.Catalogue[site.Pick(flats)];
-                var (min, max) = model.Footprint();
-                float width = max.X - min.X;
-                if (t + width > f.Length - 1f) break;
-                var p = f.At(t - min.X, 1.8f - min.Y);
-                if (site.TryPlace(model.Name, p.X, p.Y, f.Yaw, 0.5f)) t += width + 3.5f;
-                else t += 2f;
-            }
-        }
+            LineFrontage(Frontage.Of(inner, s), flats, start: 1f, room: 12f, endMargin: 1f, setback: 1.8f, clearance: 0.5f, gap: 3.5f, retry: 2f);
         var yard = inner.Inset(2f);
         for (int k = 0; k < 6; k++) site.Scatter(site.Pick(CarNames), yard, tries: 4, anyYaw: false);
         Garden(yard, 8);
