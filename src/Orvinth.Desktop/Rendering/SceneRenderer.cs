@@ -148,7 +148,10 @@ public sealed class SceneRenderer : IFrameLayer
 
     void Collect(RenderingState state, Vector3 cameraPosition)
     {
-        solidCount = planeCount = 0;
+        // The first stream of each list is the plain colours', in use every frame.
+        solid[0].Reset(Vector3.Zero);
+        planes[0].Reset(Vector3.Zero);
+        solidCount = planeCount = 1;
         merged.Clear();
         shadows.Count = 0;
         transparentCount = 0;
@@ -197,12 +200,7 @@ public sealed class SceneRenderer : IFrameLayer
     /// <remarks>Plain colours, which carry most of the world, always take the first stream, made with room for a full chunk.</remarks>
     static VertexStream StreamFor(List<VertexStream> streams, ref int count, Vector3 emission)
     {
-        if (emission == Vector3.Zero)
-        {
-            if (count == 0) { streams[0].Reset(emission); count = 1; }
-            return streams[0];
-        }
-        if (count == 0) { streams[0].Reset(Vector3.Zero); count = 1; } // kept for the plain colours
+        if (emission == Vector3.Zero) return streams[0];
         for (int i = count - 1; i >= 1; i--)
             if (streams[i].Emission == emission) return streams[i];
         if (count == streams.Count) streams.Add(new VertexStream(emission, 16384));

@@ -140,7 +140,6 @@ public sealed class UiFont : IDisposable
         int index = LadderIndex(pixelSize);
         if (!baked[index])
         {
-
             var font = Raylib.LoadFontEx(Path, Sizes[index], codepoints, codepoints.Length);
             if (!IsUsable(font)) return atlases[Array.IndexOf(Sizes, MetricsSize)];
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using System.Diagnostics.CodeAnalysis;
 using Jitter2.Dynamics;
 
 namespace Orvinth.Platform.Physics;
@@ -16,14 +17,14 @@ internal sealed class ColliderRecord
     public ColliderRecord(PhysicsWorld world, int id, Collider collider)
     {
         this.world = world;
-        Id = id;
-        Collider = collider;
+        Renew(id, collider);
     }
 
     public int Id { get; private set; }
     public Collider Collider { get; private set; }
 
-    /// <summary>Makes this retired record the new record <paramref name="id"/> of <paramref name="collider"/>, every field as a new one has it.</summary>
+    /// <summary>Starts the record <paramref name="id"/> of <paramref name="collider"/>: every field as a new record has it (a retired trigger record is renewed this way).</summary>
+    [MemberNotNull(nameof(Collider))]
     public void Renew(int id, Collider collider)
     {
         Id = id;
@@ -47,7 +48,8 @@ internal sealed class ColliderRecord
         GridStamp = 0;
         StaticIndex = -1;
     }
-    public bool Alive = true;
+
+    public bool Alive;
     public bool IsTrigger;
     public int Layer;
     public WorldShape Shape;
@@ -57,11 +59,11 @@ internal sealed class ColliderRecord
     public RigidBodyShape? JitterShape;
     /// <summary>Pose relative to the owner's body (parts only).</summary>
     public Vector3 LocalOffset;
-    public Quaternion LocalRotation = Quaternion.Identity;
+    public Quaternion LocalRotation;
     public TriggerState? Trigger;
     public Action? PoseHandler;
     public bool Dirty;
-    public int ChangedEpoch = -1;
+    public int ChangedEpoch;
     /// <summary>Solid and on no body: filed in the static grid, and a Jitter body only while some body may touch its layer.</summary>
     public bool IsStatic;
     /// <summary>Where the static grid filed it: its bounds then, its level and its cells there.</summary>
@@ -70,7 +72,7 @@ internal sealed class ColliderRecord
     /// <summary>The last grid query that looked at it, so one spanning several cells comes out once.</summary>
     public int GridStamp;
     /// <summary>Its place in the world's list of statics.</summary>
-    public int StaticIndex = -1;
+    public int StaticIndex;
 
     /// <summary>Switched off, destroyed (even when its teardown waits for the end of the frame) or taken out of the world.</summary>
     public bool Gone => !Alive || !Collider.IsActiveAndEnabled;
