@@ -13,7 +13,7 @@ public sealed class FloatingTextPool
     /// <summary>The most pop-ups showing at once, and how many are made before the round.</summary>
     public const int Capacity = 40;
 
-    readonly Stack<FloatingText> idle = new(Capacity);
+    readonly List<FloatingText> idle = new(Capacity);
     readonly List<FloatingText> showing = new(Capacity);
 
     /// <summary>Pop-ups showing now.</summary>
@@ -22,7 +22,7 @@ public sealed class FloatingTextPool
     /// <summary>Makes pop-ups of <paramref name="template"/> under <paramref name="parent"/>, switched off, until <see cref="Capacity"/> are at hand.</summary>
     public void Prewarm(Engine engine, Prefab template, Transform parent)
     {
-        Forget(idle);
+        idle.RemoveAll(t => !t.Exists);
         showing.RemoveAll(t => !t.Exists);
         int have = 0;
         foreach (var t in idle) if (Fits(t, template, parent)) have++;
@@ -31,7 +31,7 @@ public sealed class FloatingTextPool
             var text = Create(engine, template, parent);
             if (text is null) return;
             text.GameObject.SetActive(false);
-            idle.Push(text);
+            idle.Add(text);
         }
     }
 
@@ -40,7 +40,8 @@ public sealed class FloatingTextPool
     {
         while (idle.Count > 0)
         {
-            var text = idle.Pop();
+            var text = idle[^1];
+            idle.RemoveAt(idle.Count - 1);
             if (!Fits(text, template, parent)) continue;
             text.GameObject.SetActive(true);
             showing.Add(text);
@@ -69,7 +70,7 @@ public sealed class FloatingTextPool
     {
         text.GameObject.SetActive(false);
         showing.Remove(text);
-        idle.Push(text);
+        idle.Add(text);
     }
 
     static FloatingText? Create(Engine engine, Prefab template, Transform parent)
@@ -81,12 +82,4 @@ public sealed class FloatingTextPool
 
     static bool Fits(FloatingText text, Prefab template, Transform parent) =>
         text.Exists && text.Template == template && text.Transform.Parent == parent;
-
-    static void Forget(Stack<FloatingText> stack)
-    {
-        if (stack.All(t => t.Exists)) return;
-        var kept = stack.Where(t => t.Exists).Reverse().ToArray();
-        stack.Clear();
-        foreach (var t in kept) stack.Push(t);
-    }
 }
