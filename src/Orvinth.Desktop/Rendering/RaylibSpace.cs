@@ -23,9 +23,6 @@ internal static class RaylibSpace
     /// <summary>A platform matrix as Raylib wants it.</summary>
     public static Matrix4x4 ToRaylib(in Matrix4x4 platform) => Matrix4x4.Transpose(platform);
 
-    /// <summary>A Raylib matrix in the platform's convention.</summary>
-    public static Matrix4x4 ToPlatform(in Matrix4x4 raylib) => Matrix4x4.Transpose(raylib);
-
     /// <summary>The instance matrix of an object with its colour riding in the row the shader clears (M41..M44 of Raylib's layout).</summary>
     public static void PackInstance(in Matrix4x4 world, Vector4 color, out Matrix4x4 instance)
     {

@@ -78,8 +78,6 @@ public sealed class ContentLibrary
         return p;
     }
 
-    internal bool IsDocumentLoaded(string path) => documents.ContainsKey(path);
-
     internal JsonDocument ReadDocument(string path)
     {
         if (documents.TryGetValue(path, out var doc)) return doc;

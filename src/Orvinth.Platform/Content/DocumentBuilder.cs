@@ -131,7 +131,7 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
     }
 
     /// <summary>Objects an entry creates, nested templates included; reads the templates' documents.</summary>
-    public static int CountObjects(ContentLibrary library, JsonElement e, Stack<string> building, string file)
+    public static int CountObjects(ContentLibrary library, JsonElement e, Stack<string> building)
     {
         if (e.ValueKind != JsonValueKind.Object) return 0;
         int count;
@@ -145,7 +145,7 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
         }
         else count = 1;
         if (e.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
-            foreach (var c in children.EnumerateArray()) count += CountObjects(library, c, building, file);
+            foreach (var c in children.EnumerateArray()) count += CountObjects(library, c, building);
         return count;
     }
 

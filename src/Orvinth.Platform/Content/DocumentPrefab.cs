@@ -40,7 +40,7 @@ public sealed class DocumentPrefab : Prefab
     /// <summary>Objects one instance creates, nested templates included.</summary>
     internal int ObjectCount(Stack<string> building)
     {
-        if (objectCount < 0) objectCount = DocumentBuilder.CountObjects(library, library.ReadDocument(Path).RootElement, building, Path);
+        if (objectCount < 0) objectCount = DocumentBuilder.CountObjects(library, library.ReadDocument(Path).RootElement, building);
         return objectCount;
     }
 

@@ -63,7 +63,7 @@ internal sealed class DocumentSceneBuild : SceneBuild
         counted = true;
         var objects = Objects(library.ReadDocument(path).RootElement);
         var building = new Stack<string>();
-        foreach (var o in objects.EnumerateArray()) objectsTotal += DocumentBuilder.CountObjects(library, o, building, path);
+        foreach (var o in objects.EnumerateArray()) objectsTotal += DocumentBuilder.CountObjects(library, o, building);
         scope = new ReferenceScope(rootIsDot: false);
         ctx = new ReadContext(library, library.DisplayName(path), scope);
         creation = Create(objects).GetEnumerator();

@@ -3,13 +3,11 @@ namespace Orvinth.Platform.Core;
 /// <summary>The engine's one source of randomness; seeded so that headless runs repeat exactly.</summary>
 public sealed class GameRandom
 {
-    Random random;
+    readonly Random random;
 
     public GameRandom(int seed) { Seed = seed; random = new Random(seed); }
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed) { Seed = seed; random = new Random(seed); }
+    public int Seed { get; }
 
     /// <summary>A float from 0 to 1, both included.</summary>
     public float Value => (float)(random.Next(0, 16777217) / 16777216.0);

@@ -1,6 +1,6 @@
 namespace Orvinth.Platform.Services;
 
-/// <summary>Haptics that record every pattern played and tell listeners (the desktop rumbles a gamepad from it).</summary>
+/// <summary>Haptics that record every pattern played and tell listeners, for a front end that can answer them (a gamepad's rumble).</summary>
 /// <remarks><see cref="Played"/> is raised synchronously inside <see cref="Play"/>, on the caller's thread.</remarks>
 public sealed class RecordingHaptics : IHaptics
 {
@@ -9,7 +9,7 @@ public sealed class RecordingHaptics : IHaptics
 
     readonly List<HapticPattern> played = new(HistoryKept);
 
-    /// <summary>Raised for each pattern played; the desktop's gamepad rumble listens.</summary>
+    /// <summary>Raised for each pattern played.</summary>
     public event Action<HapticPattern>? Played;
 
     /// <summary>The latest patterns played (at most <see cref="HistoryKept"/>), oldest first.</summary>

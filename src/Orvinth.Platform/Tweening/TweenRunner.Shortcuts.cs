@@ -27,10 +27,6 @@ public sealed partial class TweenRunner
         LocalAxis(transform, 0, end, duration, ease);
 
     /// <inheritdoc cref="MoveLocalX"/>
-    public TweenHandle MoveLocalY(Transform transform, float end, float duration, Ease ease = Ease.OutQuad) =>
-        LocalAxis(transform, 1, end, duration, ease);
-
-    /// <inheritdoc cref="MoveLocalX"/>
     public TweenHandle MoveLocalZ(Transform transform, float end, float duration, Ease ease = Ease.OutQuad) =>
         LocalAxis(transform, 2, end, duration, ease);
 

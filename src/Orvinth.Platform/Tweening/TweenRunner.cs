@@ -87,16 +87,6 @@ public sealed partial class TweenRunner
         return killed;
     }
 
-    /// <summary>Kills every tween, without completing any.</summary>
-    public void KillAll()
-    {
-        for (int i = 0; i < active.Count; i++)
-        {
-            var t = slots[active[i]];
-            if (t.Alive) EndTween(t);
-        }
-    }
-
     /// <summary>Completes every tween named <paramref name="id"/> (end value, then completion callback); returns how many.</summary>
     /// <remarks>Tweens created by those callbacks are not completed by this call.</remarks>
     public int Complete(string id)
@@ -107,19 +97,6 @@ public sealed partial class TweenRunner
         {
             var t = slots[active[i]];
             if (t.Alive && t.Id == id) { CompleteTween(t); completed++; }
-        }
-        return completed;
-    }
-
-    /// <summary>Completes every tween that belongs to <paramref name="target"/>; returns how many.</summary>
-    public int CompleteTarget(object target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        int count = active.Count, completed = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var t = slots[active[i]];
-            if (t.Alive && t.BelongsTo(target)) { CompleteTween(t); completed++; }
         }
         return completed;
     }

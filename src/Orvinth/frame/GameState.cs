@@ -17,7 +17,7 @@ public sealed class GameState : Singleton<GameState>
     RoundState state = RoundState.OnHold;
     float roundTime;
 
-    /// <summary>Raised on every assignment of the state, with the new state. Listened to by the camera, the destructibles, the pedestrians and the end-of-round control; subscriptions end with the scene.</summary>
+    /// <summary>Raised on every assignment of the state, with the new state. Listened to by the camera, the destructibles and the end-of-round control; subscriptions end with the scene.</summary>
     public event Action<RoundState>? OnRoundStateChange
     {
         add => roundStateListeners.Add(value);

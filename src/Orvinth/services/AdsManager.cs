@@ -15,10 +15,11 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     int retryAttempt;
 
-    /// <summary>Raised each time a rewarded ad has loaded. Listened to by the fever button, which unsubscribes when destroyed.</summary>
+    /// <summary>Raised each time a rewarded ad has loaded.</summary>
+    /// <remarks>This object outlives the game scene: a listener from the scene must unsubscribe when it is destroyed.</remarks>
     public event Action? OnRewardedReady;
 
-    /// <summary>Raised each time a rewarded ad has earned its reward. Listened to by the fever button.</summary>
+    /// <summary>Raised each time a rewarded ad has earned its reward; the same rule for listeners as <see cref="OnRewardedReady"/>.</summary>
     public event Action? OnRewardedSuccessfullyShow;
 
     static string RewardedAdUnitId => AdSettings.Instance.RewardedAdUnitId;
