@@ -8,7 +8,8 @@ namespace Orvinth.Platform.Physics;
 /// after it is switched on; switched off or destroyed it leaves at once and reports no exit anywhere.</para>
 /// <para>A solid collider with a <see cref="Rigidbody"/> on its object or above it is part of that body; one without is static.
 /// A static collider re-reads its fields when its transform changes or on <see cref="Refresh"/>; triggers and the parts of a
-/// body re-read theirs every step, so a radius set at run time takes effect at the next step.</para>
+/// body re-read theirs every step, so a radius set at run time takes effect at the next step. The same holds for
+/// <see cref="isTrigger"/>: a collider whose flag changed leaves as a switched-off one does (no exits) and takes part in its new role.</para>
 /// <para>Triggers: after each physics step a trigger reports every solid collider that began to overlap it (touching counts)
 /// through <see cref="Component.OnTriggerEnter"/>, and every one that stopped through <see cref="Component.OnTriggerExit"/>,
 /// to the enabled components on the trigger's object and then to those on the other collider's object. Exits come before
@@ -18,27 +19,13 @@ namespace Orvinth.Platform.Physics;
 /// </remarks>
 public abstract class Collider : Component
 {
+    /// <summary>Reports what enters and leaves instead of blocking; read like the shape's other fields (see the remarks).</summary>
     public bool isTrigger;
 
     internal ColliderRecord? Record;
     internal bool Pending;
 
     private protected Collider() { }
-
-    /// <summary>The same value as <see cref="isTrigger"/>; setting it at run time takes the collider out and back in at the next step.</summary>
-    public bool IsTrigger
-    {
-        get => isTrigger;
-        set
-        {
-            if (isTrigger == value) return;
-            isTrigger = value;
-            if (Record is null && !Pending) return;
-            var physics = Engine.Physics;
-            physics.Dequeue(this);
-            physics.Enqueue(this);
-        }
-    }
 
     /// <summary>The axis-aligned box around the collider in world space, from its fields and transform as they are now.</summary>
     public Bounds Bounds => ShapeMath.BoundsOf(ComputeShape());

@@ -1,4 +1,3 @@
-using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 
 namespace Orvinth.Platform.Rendering;
@@ -16,8 +15,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn instead of <see cref="mesh"/> when set.</summary>
     public MergedMesh? mergedMesh;
     public Material material = new();
-    [Authored] bool visible = true;
     public bool castsShadow;
+
+    bool visible = true;
 
     int boundsTransformVersion = -1;
     int boundsMeshVersion = -1;

@@ -1,3 +1,4 @@
+using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 
 namespace Orvinth.Gameplay;
@@ -6,5 +7,7 @@ namespace Orvinth.Gameplay;
 public sealed class LevelTimeLimit : Component
 {
     /// <summary>Seconds of game time the player has to win.</summary>
-    public float seconds = 90f;
+    [Authored] float seconds = 90f;
+
+    public float Seconds => seconds;
 }

@@ -1,3 +1,4 @@
+using Orvinth.Platform.Content;
 using System.Collections;
 using System.Globalization;
 using Orvinth.Platform.Core;
@@ -9,8 +10,10 @@ namespace Orvinth.Gameplay.UI;
 /// <remarks>The load reports 0.9 once all but the held activation is done; the bar then shows "99%" until the game scene replaces this one.</remarks>
 public sealed class LoadingScreen : Component
 {
-    public Image? fill;
-    public Text? percentLoaded;
+    [Authored] Image? fill;
+    [Authored] Text? percentLoaded;
+
+    public Text? PercentLoaded => percentLoaded;
 
     protected override void OnFirstFrame() => StartSequence(Load());
 

@@ -35,7 +35,7 @@ public sealed class RoundTimeLimit : Singleton<RoundTimeLimit>
     protected override void OnFirstFrame()
     {
         var levelLimit = Engine.FindObjectOfType<LevelTimeLimit>();
-        Limit = levelLimit?.seconds ?? defaultSeconds;
+        Limit = levelLimit?.Seconds ?? defaultSeconds;
         if (countdownText is not null) normalColor = countdownText.color;
         labels = new string[(int)MathF.Ceiling(Limit) + 1];
         for (int i = 0; i < labels.Length; i++) labels[i] = Label(i);

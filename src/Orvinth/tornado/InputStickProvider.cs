@@ -1,3 +1,4 @@
+using Orvinth.Platform.Content;
 using Orvinth.Platform.Input;
 using Orvinth.Utilites;
 
@@ -6,7 +7,7 @@ namespace Orvinth.Gameplay;
 /// <summary>Holds the on-screen stick that steers the tornado and decides whether it counts as active.</summary>
 public sealed class InputStickProvider : Singleton<InputStickProvider>
 {
-    public ThumbStick? movementStick;
+    [Authored] ThumbStick? movementStick;
 
     public ThumbStick? MovementStick => movementStick;
 

@@ -25,7 +25,7 @@ public sealed class ClusterProgress : Component
         int count = levels.GetLevelsCountInCluster(levels.CurrentClusterIndex);
         int current = levels.CurrentLevelIndex;
         if (count < 1 || levelIconPrefab is null) return;
-        var self = UiMotion.RectOf(this);
+        var self = UIMotion.RectOf(this);
         for (int i = 0; i < count; i++)
         {
             var icon = Engine.Instantiate(levelIconPrefab, Transform);
@@ -33,7 +33,7 @@ public sealed class ClusterProgress : Component
             var (sprite, color) = i < current ? (completeLevelSprite, completeLevelColor)
                 : i == current ? (currentLevelSprite, currentLevelColor)
                 : (notCompleteLevelSprite, notCompleteLevelColor);
-            if (i == current) UiMotion.RectOf(icon).scale = new Vector2(currentLevelIconScale);
+            if (i == current) UIMotion.RectOf(icon).scale = new Vector2(currentLevelIconScale);
             if (image is not null)
             {
                 image.sprite = sprite;
@@ -41,9 +41,9 @@ public sealed class ClusterProgress : Component
             }
             LayoutRebuilder.ForceRebuildLayoutImmediate(self);
             if (line is null || Transform.ChildCount < 2) continue;
-            float first = UiMotion.RectOf(Transform.GetChild(1).GameObject).anchoredPosition.X;
+            float first = UIMotion.RectOf(Transform.GetChild(1).GameObject).anchoredPosition.X;
             line.anchoredPosition = new Vector2(first, line.anchoredPosition.Y);
-            float last = UiMotion.RectOf(Transform.GetChild(Transform.ChildCount - 1).GameObject).anchoredPosition.X;
+            float last = UIMotion.RectOf(Transform.GetChild(Transform.ChildCount - 1).GameObject).anchoredPosition.X;
             line.sizeDelta = new Vector2(MathF.Abs(last - first), line.sizeDelta.Y);
         }
     }

@@ -42,11 +42,11 @@ public sealed class EndRoundButton : Singleton<EndRoundButton>
         {
             text.GameObject.SetActive(true);
             text.color.W = 0f;
-            var rect = UiMotion.RectOf(text);
+            var rect = UIMotion.RectOf(text);
             rect.scale = Vector2.Zero;
-            UiMotion.Scale(rect, 1f, 0.6f, Ease.OutBounce)
-                .OnComplete(rect, static r => UiMotion.Scale(r, 0f, 0.3f, Ease.InBack).SetDelay(3f));
-            UiMotion.Fade(text, 1f, 0.3f);
+            UIMotion.Scale(rect, 1f, 0.6f, Ease.OutBounce)
+                .OnComplete(rect, static r => UIMotion.Scale(r, 0f, 0.3f, Ease.InBack).SetDelay(3f));
+            UIMotion.Fade(text, 1f, 0.3f);
         }
         TargetPointer.Instance?.GameObject.SetActive(false);
         SoundSystem.Instance?.PlaySound(SoundType.ObjectiveComplete);
@@ -57,9 +57,9 @@ public sealed class EndRoundButton : Singleton<EndRoundButton>
 
     void Hide()
     {
-        var rect = UiMotion.RectOf(this);
+        var rect = UIMotion.RectOf(this);
         Engine.Tweening.KillTarget(rect);
-        UiMotion.Scale(rect, 0f, 0.2f, Ease.InBack)
+        UIMotion.Scale(rect, 0f, 0.2f, Ease.InBack)
             .OnComplete(this, static b => { if (b.canvasGroup is not null) b.canvasGroup.alpha = 0f; });
     }
 }

@@ -35,7 +35,7 @@ public sealed class FloatingText : Component
     {
         age = 0f;
         placed = false;
-        selfRect = UiMotion.RectOf(this);
+        selfRect = UIMotion.RectOf(this);
         var group = GetComponentInChildren<CanvasGroup>(includeInactive: true);
         if (group is not null) group.alpha = 0f;
         var camera = CameraController.Instance;

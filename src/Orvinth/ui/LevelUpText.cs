@@ -28,10 +28,10 @@ public sealed class LevelUpText : Component
             GameObject.SetActive(false);
             return;
         }
-        var rect = UiMotion.RectOf(this);
+        var rect = UIMotion.RectOf(this);
         Engine.Tweening.KillTarget(rect);
         rect.scale = Vector2.One;
-        UiMotion.PopIn(rect, 0.3f, Ease.OutBack);
+        UIMotion.PopIn(rect, 0.3f, Ease.OutBack);
         if (!shown) hideAt = Time.Time + animationTime;
     }
 

@@ -7,7 +7,7 @@ public sealed class SafeAreaFitter : Component
 {
     protected override void OnFirstFrame()
     {
-        var rect = Gameplay.UI.UiMotion.RectOf(this);
+        var rect = Gameplay.UI.UIMotion.RectOf(this);
         var screen = Engine.Screen;
         var safe = screen.SafeArea;
         float w = screen.Width, h = screen.Height;

@@ -29,7 +29,7 @@ public sealed class TargetLabel : Component
 
     protected override void OnFirstFrame()
     {
-        selfRect = UiMotion.RectOf(this);
+        selfRect = UIMotion.RectOf(this);
         canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         mainCamera = CameraController.Instance?.MainCamera;
         gameCanvas = GameUIProvider.Instance?.MainCanvas;
@@ -45,9 +45,9 @@ public sealed class TargetLabel : Component
     public void Hide()
     {
         IsHidden = true;
-        selfRect ??= UiMotion.RectOf(this);
+        selfRect ??= UIMotion.RectOf(this);
         canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        UiMotion.Scale(selfRect, 0f, 0.3f).SetIgnoreTimeScale();
+        UIMotion.Scale(selfRect, 0f, 0.3f).SetIgnoreTimeScale();
         Engine.Tweening.Fade(canvasGroup, 0f, 0.3f).SetIgnoreTimeScale();
     }
 }

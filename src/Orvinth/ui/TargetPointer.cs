@@ -27,7 +27,7 @@ public sealed class TargetPointer : Singleton<TargetPointer>
     /// <summary>The arrow is drawn this frame.</summary>
     public bool Showing => pointerImage is { Enabled: true };
 
-    protected override void OnRegistered() => selfRect = UiMotion.RectOf(this);
+    protected override void OnRegistered() => selfRect = UIMotion.RectOf(this);
 
     protected override void OnFirstFrame()
     {

@@ -55,7 +55,7 @@ public sealed class WinScreen : Component
 
         destructionProgressFill!.fillAmount = 0f;
         destructionProgressText!.text = "0%";
-        UiMotion.PopIn(UiMotion.RectOf(destructionGroup), 0.3f, Ease.OutBack);
+        UIMotion.PopIn(UIMotion.RectOf(destructionGroup), 0.3f, Ease.OutBack);
         Engine.Tweening.Fade(destructionGroup, 1f, 0.2f);
         yield return new WaitSeconds(0.3f);
 
@@ -87,7 +87,7 @@ public sealed class WinScreen : Component
                 var fx = activeStarsFx[j];
                 star.SetActive(true);
                 fx.SetActive(false);
-                UiMotion.PopIn(UiMotion.RectOf(star), 0.6f, Ease.OutBack).SetDelay(0.4f + 0.3f * j).OnStart(fx, static f => f.SetActive(true));
+                UIMotion.PopIn(UIMotion.RectOf(star), 0.6f, Ease.OutBack).SetDelay(0.4f + 0.3f * j).OnStart(fx, static f => f.SetActive(true));
             }
             yield return new WaitSeconds(0.4f);
 
@@ -97,23 +97,23 @@ public sealed class WinScreen : Component
             Engine.Tweening.Fade(goldGroup, 1f, 0.3f);
             int goldForLevel = CurrencyManager.Instance?.RoundCoins ?? 0;
             currentGold = 0;
-            var landing = UiMotion.RectOf(goldGroup);
+            var landing = UIMotion.RectOf(goldGroup);
             for (int i = 0; i < earnedStars; i++)
             {
                 var copy = CopyOf(activeStars[i]);
-                var rect = UiMotion.RectOf(copy);
-                UiMotion.Rotate(rect, Engine.Random.Range(90, 270), 0.5f);
+                var rect = UIMotion.RectOf(copy);
+                UIMotion.Rotate(rect, Engine.Random.Range(90, 270), 0.5f);
                 int total = unchecked(goldForLevel * (i + 1));
-                UiMotion.MoveTo(rect, landing.PivotPosition, 0.5f, Ease.InBack)
+                UIMotion.MoveTo(rect, landing.PivotPosition, 0.5f, Ease.InBack)
                     .OnComplete(new Landing(this, copy, total), static l => l.Land());
                 yield return new WaitSeconds(0.15f);
-                UiMotion.Scale(rect, rect.scale * 0.5f, 0.3f);
+                UIMotion.Scale(rect, rect.scale * 0.5f, 0.3f);
                 yield return new WaitSeconds(0.25f);
             }
             Pay(unchecked(earnedStars * goldForLevel));
         }
 
-        UiMotion.PopIn(UiMotion.RectOf(buttonContinueGroup), 0.3f, Ease.OutBack);
+        UIMotion.PopIn(UIMotion.RectOf(buttonContinueGroup), 0.3f, Ease.OutBack);
         Engine.Tweening.Fade(buttonContinueGroup, 1f, 0.2f);
         buttonContinueGroup.interactable = true;
         Finished = true;
@@ -138,7 +138,7 @@ public sealed class WinScreen : Component
     static GameObject CopyOf(GameObject star)
     {
         var copy = star.Engine.CreateObject(star.Name + " Copy", star.Transform.Parent);
-        var from = UiMotion.RectOf(star);
+        var from = UIMotion.RectOf(star);
         var to = copy.AddComponent<RectTransform>();
         to.Set(from.anchorMin, from.anchorMax, from.anchoredPosition, from.sizeDelta, from.pivot);
         to.scale = from.scale;

@@ -1,3 +1,4 @@
+using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 
 namespace Orvinth.Misc;
@@ -5,8 +6,8 @@ namespace Orvinth.Misc;
 /// <summary>Spins a decorative prop a fixed number of degrees per physics step, only while some camera sees it.</summary>
 public sealed class RotateObject : Component
 {
-    public bool newRotate;
-    public float x, y, z;
+    [Authored] bool newRotate;
+    [Authored] float x, y, z;
 
     float rotX, rotY, rotZ;
 

@@ -25,7 +25,7 @@ internal static class PhysicsScene
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.radius = radius;
         capsule.height = height;
-        capsule.IsTrigger = true;
+        capsule.isTrigger = true;
         return capsule;
     }
 

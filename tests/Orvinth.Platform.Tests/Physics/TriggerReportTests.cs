@@ -262,6 +262,40 @@ public class TriggerReportTests
         Assert.Same(body, area.AttachedRigidbody);
     }
 
+    [Fact]
+    public void The_trigger_flag_set_at_run_time_takes_effect_at_the_next_step_both_ways()
+    {
+        using var engine = new Engine();
+        var capsule = Trigger(engine, "area", Vector3.Zero, radius: 1f, height: 4f);
+        var log = capsule.GameObject.AddComponent<TriggerLog>();
+        var box = Box(engine, "box", new Vector3(1.4f, 0f, 0f), Vector3.One);
+        RunSteps(engine, 1);
+        Assert.Equal(new[] { "enter box" }, log.Take());
+
+        capsule.isTrigger = false; // a solid capsule reports nothing, and leaving reports no exit
+        RunSteps(engine, 2);
+        Assert.Empty(log.Take());
+        log.Inside.Clear();
+
+        // Solid and with no body it is static now: like any static collider it reads its fields again when told to.
+        capsule.isTrigger = true;
+        RunSteps(engine, 1);
+        Assert.Empty(log.Take());
+        capsule.Refresh();
+        RunSteps(engine, 1);
+        Assert.Equal(new[] { "enter box" }, log.Take());
+
+        // A collider made a trigger leaves the way a switched-off one does, with no exit; triggers never see triggers.
+        box.isTrigger = true;
+        box.Refresh();
+        RunSteps(engine, 1);
+        box.Transform.Position = Far;
+        RunSteps(engine, 1);
+        box.Transform.Position = Vector3.Zero;
+        RunSteps(engine, 1);
+        Assert.Empty(log.Take());
+    }
+
     static GameObject GameObjectNamed(Engine engine, string name) =>
         engine.FindObjectsOfType<Collider>().Single(c => c.Name == name).GameObject;
 }

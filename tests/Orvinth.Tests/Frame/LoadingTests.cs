@@ -30,7 +30,7 @@ public class LoadingTests
         for (int i = 0; i < 120 && engine.Scenes.ActiveSceneBuildIndex == 0; i++)
         {
             engine.Step(1);
-            texts.Add(screen.percentLoaded!.text);
+            texts.Add(screen.PercentLoaded!.text);
         }
         Assert.Equal(1, engine.Scenes.ActiveSceneBuildIndex);
         Assert.Equal("99%", texts[^1]);

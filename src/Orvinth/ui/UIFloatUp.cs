@@ -1,3 +1,4 @@
+using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Tweening;
 using Orvinth.Platform.UI;
@@ -5,12 +6,12 @@ using Orvinth.Platform.UI;
 namespace Orvinth.Gameplay.UI;
 
 /// <summary>The pop-up's own look: fades in, rises, then fades out; runs on a child so the parent can stay over its world point.</summary>
-public sealed class UiFloatUp : Component
+public sealed class UIFloatUp : Component
 {
-    public float rise = 150f;
-    public float fadeIn = 0.12f;
-    public float hold = 0.55f;
-    public float fadeOut = 0.45f;
+    [Authored] float rise = 150f;
+    [Authored] float fadeIn = 0.12f;
+    [Authored] float hold = 0.55f;
+    [Authored] float fadeOut = 0.45f;
 
     Vector2 start;
     bool hasStart;
@@ -18,7 +19,7 @@ public sealed class UiFloatUp : Component
     // On every showing: a pooled pop-up plays its look again from where it was authored.
     protected override void OnEnabled()
     {
-        var rect = UiMotion.RectOf(this);
+        var rect = UIMotion.RectOf(this);
         if (!hasStart) { start = rect.anchoredPosition; hasStart = true; }
         Engine.Tweening.KillTarget(rect);
         rect.anchoredPosition = start;

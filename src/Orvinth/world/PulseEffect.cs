@@ -1,3 +1,4 @@
+using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Rendering;
 using Orvinth.Platform.Tweening;
@@ -7,11 +8,11 @@ namespace Orvinth.Misc;
 /// <summary>A burst that plays every time its object is switched on: it grows from small and fades out; optionally removes itself.</summary>
 public sealed class PulseEffect : Component
 {
-    public float startScale = 0.3f;
-    public float endScale = 3f;
-    public float duration = 0.6f;
-    public float startAlpha = 0.8f;
-    public bool destroyWhenDone;
+    [Authored] float startScale = 0.3f;
+    [Authored] float endScale = 3f;
+    [Authored] float duration = 0.6f;
+    [Authored] float startAlpha = 0.8f;
+    [Authored] bool destroyWhenDone;
 
     MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
 

@@ -5,7 +5,7 @@ namespace Orvinth.Gameplay.UI;
 
 /// <summary>The tweens the screens use on UI rectangles: scale, pop-in, turn and move, each owned by the rectangle.</summary>
 /// <remarks>UI objects are laid out by their <see cref="RectTransform"/>, not their 3D transform, so these write the rectangle.</remarks>
-public static class UiMotion
+public static class UIMotion
 {
     public static TweenHandle Scale(RectTransform rect, Vector2 end, float duration, Ease ease = Ease.OutQuad) =>
         rect.Engine.Tweening.To(rect, static r => r.scale, static (r, v) => r.scale = v, end, duration, ease);

@@ -1,16 +1,17 @@
+using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 
 namespace Orvinth.Gameplay.UI;
 
 /// <summary>Turns a UI rectangle steadily (the win screen's shine).</summary>
-public sealed class UiSpin : Component
+public sealed class UISpin : Component
 {
     /// <summary>Degrees per second, counter-clockwise; negative turns clockwise.</summary>
-    public float degreesPerSecond = 30f;
+    [Authored] float degreesPerSecond = 30f;
 
     protected override void OnUpdate()
     {
-        var rect = UiMotion.RectOf(this);
+        var rect = UIMotion.RectOf(this);
         rect.rotation = (rect.rotation + degreesPerSecond * Time.DeltaTime) % 360f;
     }
 }
