@@ -1,6 +1,7 @@
 using Orvinth.Desktop.Rendering;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Rendering;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Desktop.Tests;
 
@@ -30,8 +31,8 @@ public class VertexStreamTests
                 Assert.Equal(byVertex.Colors.ToArray(), fromCorners.Colors.ToArray());
                 for (int v = 0; v < byVertex.VertexCount; v++)
                 {
-                    AssertClose(byVertex.Positions[v], fromCorners.Positions[v]);
-                    AssertClose(byVertex.Normals[v], fromCorners.Normals[v]);
+                    VectorAssert.Near(byVertex.Positions[v], fromCorners.Positions[v], 1e-4f);
+                    VectorAssert.Near(byVertex.Normals[v], fromCorners.Normals[v], 1e-4f);
                 }
             }
     }
@@ -43,7 +44,7 @@ public class VertexStreamTests
         var stream = new VertexStream(Vector3.Zero);
         stream.AddBox(BoxFaceMask.All, world, Vector4.One);
         var box = PrimitiveMeshes.BoxFacesOnly(BoxFaceMask.All);
-        for (int v = 0; v < box.VertexCount; v++) AssertClose(Vector3.Transform(box.GetPosition(v), world), stream.Positions[v]);
+        for (int v = 0; v < box.VertexCount; v++) VectorAssert.Near(Vector3.Transform(box.GetPosition(v), world), stream.Positions[v], 1e-4f);
 
         // Every edge of a face stays at right angles to that face's normal, however unevenly the box is scaled.
         var indices = stream.Indices;
@@ -87,10 +88,5 @@ public class VertexStreamTests
         var stream = new VertexStream(Vector3.Zero);
         stream.AddBox(1, Matrix4x4.Identity, new Vector4(1f, 0.5f, 0f, 0.25f));
         Assert.Equal(0x40_00_80_FFu, stream.Colors[0]);
-    }
-
-    static void AssertClose(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f * MathF.Max(1f, expected.Length()), $"expected {expected}, found {actual}");
     }
 }

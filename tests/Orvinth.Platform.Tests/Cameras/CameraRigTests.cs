@@ -1,14 +1,12 @@
 using Orvinth.Platform.Cameras;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Rendering;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Platform.Tests.Cameras;
 
 public class CameraRigTests
 {
-    static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     sealed class Rig : IDisposable
     {
         public readonly Engine Engine = new();
@@ -44,7 +42,7 @@ public class CameraRigTests
         var high = rig.View("high", 10, new Vector3(10, 0, 0));
         rig.Engine.Step(1);
         Assert.Same(high, rig.Driver.Current);
-        Near(new Vector3(10, 0, 0), rig.Driver.Transform.Position); // the first view is taken at once
+        VectorAssert.Near(new Vector3(10, 0, 0), rig.Driver.Transform.Position); // the first view is taken at once
 
         high.Enabled = false;
         rig.Engine.Step(1);
@@ -54,7 +52,7 @@ public class CameraRigTests
         float x2 = rig.Driver.Transform.Position.X;
         Assert.True(x1 < 10f && x2 < x1 && x2 > 0f, $"{x1} then {x2}");
         rig.Engine.Advance(0.6f);
-        Near(Vector3.Zero, rig.Driver.Transform.Position);
+        VectorAssert.Near(Vector3.Zero, rig.Driver.Transform.Position);
         Assert.False(rig.Driver.IsBlending);
     }
 
@@ -69,12 +67,12 @@ public class CameraRigTests
         var offset = view.GameObject.AddComponent<CameraOffset>();
         rig.Target.Position = new Vector3(3, 0, 4);
         rig.Engine.Step(1);
-        Near(new Vector3(3, 10, -6), rig.Driver.Transform.Position);
-        Near(Vector3.Normalize(new Vector3(0, -1, 1)), rig.Driver.Transform.Forward);
+        VectorAssert.Near(new Vector3(3, 10, -6), rig.Driver.Transform.Position);
+        VectorAssert.Near(Vector3.Normalize(new Vector3(0, -1, 1)), rig.Driver.Transform.Forward);
 
         offset.offset = new Vector3(0, 0, -5);
         rig.Engine.Step(1);
-        Near(new Vector3(3, 10, -6) - 5 * Vector3.Normalize(new Vector3(0, -1, 1)), rig.Driver.Transform.Position);
+        VectorAssert.Near(new Vector3(3, 10, -6) - 5 * Vector3.Normalize(new Vector3(0, -1, 1)), rig.Driver.Transform.Position);
     }
 
     [Fact]
@@ -87,6 +85,6 @@ public class CameraRigTests
         b.Enabled = false;
         rig.Engine.Time.TimeScale = 0.1f;
         rig.Engine.Advance(1.05f);
-        Near(Vector3.Zero, rig.Driver.Transform.Position);
+        VectorAssert.Near(Vector3.Zero, rig.Driver.Transform.Position);
     }
 }

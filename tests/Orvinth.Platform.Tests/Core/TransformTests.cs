@@ -1,17 +1,15 @@
 using Orvinth.Platform.Core;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Platform.Tests.Core;
 
 public class TransformTests
 {
-    static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     [Fact]
     public void A_yaw_of_90_degrees_turns_forward_towards_right()
     {
         var q = MathUtil.Euler(0, 90, 0);
-        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, q));
+        VectorAssert.Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, q), 1e-4f);
     }
 
     [Theory]
@@ -38,12 +36,12 @@ public class TransformTests
         child.Position = new Vector3(10, 0, 4);
 
         child.SetParent(parent);
-        Near(new Vector3(10, 0, 4), child.Position);
-        Near(new Vector3(-2, 0, 0), child.LocalPosition);
-        Near(new Vector3(0.5f, 0.5f, 0.5f), child.LocalScale);
+        VectorAssert.Near(new Vector3(10, 0, 4), child.Position, 1e-4f);
+        VectorAssert.Near(new Vector3(-2, 0, 0), child.LocalPosition, 1e-4f);
+        VectorAssert.Near(new Vector3(0.5f, 0.5f, 0.5f), child.LocalScale, 1e-4f);
 
         child.SetParent(null, worldPositionStays: false);
-        Near(new Vector3(-2, 0, 0), child.Position);
+        VectorAssert.Near(new Vector3(-2, 0, 0), child.Position, 1e-4f);
     }
 
     [Fact]
@@ -54,10 +52,10 @@ public class TransformTests
         var child = engine.CreateObject("c", parent).Transform;
         child.LocalPosition = new Vector3(0, 0, 1);
         parent.Rotation = MathUtil.Euler(0, 90, 0);
-        Near(new Vector3(1, 0, 0), child.Position);
-        Near(new Vector3(0, 0, 2), parent.InverseTransformPoint(parent.TransformPoint(new Vector3(0, 0, 2))));
+        VectorAssert.Near(new Vector3(1, 0, 0), child.Position, 1e-4f);
+        VectorAssert.Near(new Vector3(0, 0, 2), parent.InverseTransformPoint(parent.TransformPoint(new Vector3(0, 0, 2))), 1e-4f);
         parent.Position = new Vector3(0, 5, 0);
-        Near(new Vector3(1, 5, 0), child.Position);
+        VectorAssert.Near(new Vector3(1, 5, 0), child.Position, 1e-4f);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
     }
 
@@ -68,11 +66,11 @@ public class TransformTests
         var t = engine.CreateObject("t").Transform;
         t.Position = new Vector3(1, 0, 0);
         t.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
-        Near(new Vector3(0, 0, -1), t.Position);
-        Near(new Vector3(1, 0, 0), t.Forward);
+        VectorAssert.Near(new Vector3(0, 0, -1), t.Position, 1e-4f);
+        VectorAssert.Near(new Vector3(1, 0, 0), t.Forward, 1e-4f);
 
         t.LookAt(new Vector3(0, 0, 5));
-        Near(Vector3.UnitZ, t.Forward);
-        Near(Vector3.UnitY, t.Up);
+        VectorAssert.Near(Vector3.UnitZ, t.Forward, 1e-4f);
+        VectorAssert.Near(Vector3.UnitY, t.Up, 1e-4f);
     }
 }

@@ -7,7 +7,7 @@ namespace Orvinth.Platform.Tests.Persistence;
 public sealed class DataFolderTests
 {
     [Fact]
-    public void AnOverrideIsMadeAbsoluteAndCreated()
+    public void An_override_is_made_absolute_and_created()
     {
         using var folder = new TempFolder();
         string relative = Path.GetRelativePath(Environment.CurrentDirectory, Path.Combine(folder.Path, "saves", "slot"));
@@ -30,7 +30,7 @@ public sealed class DataFolderTests
 
     [Theory]
     [MemberData(nameof(Conventions))]
-    public void TheDefaultFollowsTheConventionOfEachOS(string os, string? localAppData, string? home, string? xdgDataHome, string expected)
+    public void The_default_follows_the_convention_of_each_o_s(string os, string? localAppData, string? home, string? xdgDataHome, string expected)
     {
         var platform = os switch { "windows" => OSPlatform.Windows, "mac" => OSPlatform.OSX, _ => OSPlatform.Linux };
         var environment = new Dictionary<string, string?> { ["LOCALAPPDATA"] = localAppData, ["HOME"] = home, ["XDG_DATA_HOME"] = xdgDataHome };

@@ -50,7 +50,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValuesOfEveryTypeSurviveClosingAndReopening()
+    public void Values_of_every_type_survive_closing_and_reopening()
     {
         using (var store = Open())
         {
@@ -77,7 +77,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void EachWriteIsOnDiskBeforeTheCallReturns()
+    public void Each_write_is_on_disk_before_the_call_returns()
     {
         using var store = Open();
         store.SetInt("level", 4);
@@ -95,7 +95,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void ATypedReadOfAnotherTypeGivesTheDefaultButTheKeyExists()
+    public void A_typed_read_of_another_type_gives_the_default_but_the_key_exists()
     {
         using (var store = Open())
         {
@@ -118,7 +118,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeleteKeyAndDeleteAllAreDurable()
+    public void Delete_key_and_delete_all_are_durable()
     {
         using (var store = Open())
         {
@@ -167,7 +167,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadSaves))]
-    public void ABadSaveIsMovedAsideKeptAndTheStoreStartsEmpty(string kind)
+    public void A_bad_save_is_moved_aside_kept_and_the_store_starts_empty(string kind)
     {
         WriteBadSave(kind, SavePath);
         byte[] original = File.ReadAllBytes(SavePath);
@@ -191,7 +191,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void EachBrokenCopyGetsAPathOfItsOwn()
+    public void Each_broken_copy_gets_a_path_of_its_own()
     {
         var copies = new List<string>();
         for (int i = 0; i < 3; i++)
@@ -206,7 +206,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyFileBecomesTheSaveWithoutAWarning()
+    public void An_empty_file_becomes_the_save_without_a_warning()
     {
         File.WriteAllBytes(SavePath, Array.Empty<byte>());
         using (var store = Open())
@@ -220,7 +220,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeCreatedKeepsValuesInMemory()
+    public void A_folder_that_cannot_be_created_keeps_values_in_memory()
     {
         File.WriteAllText(folder.File("blocker"), "a file where the folder should be");
         using var store = SqliteKeyStore.Open(Path.Combine(folder.File("blocker"), "progress.sqlite"), log.Log);
@@ -234,7 +234,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void FailingWritesKeepValuesWarnOnceAndAreRetriedAtTheNextWrite()
+    public void Failing_writes_keep_values_warn_once_and_are_retried_at_the_next_write()
     {
         using var store = Open();
         store.SetInt("coins", 1);
@@ -261,7 +261,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASaveRemovedWhileOpenIsWrittenAgainWhole()
+    public void A_save_removed_while_open_is_written_again_whole()
     {
         using var store = Open();
         store.SetInt("coins", 1);
@@ -279,7 +279,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void NaNIsRejected()
+    public void NaN_is_rejected()
     {
         using var store = Open();
         Assert.Throws<ArgumentException>(() => store.SetFloat("x", float.NaN));

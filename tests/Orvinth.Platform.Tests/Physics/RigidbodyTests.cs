@@ -1,6 +1,7 @@
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Physics;
 using static Orvinth.Platform.Tests.Physics.PhysicsScene;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Platform.Tests.Physics;
 
@@ -80,11 +81,11 @@ public class RigidbodyTests
         using var engine = new Engine();
         var driver = Driven(engine, new Vector3(1f, 2f, 3f), new Vector3(1f, 0f, -2f));
         RunSteps(engine, 10);
-        AssertNear(new Vector3(1f + 10 * Step, 2f, 3f - 20 * Step), driver.Transform.Position);
+        VectorAssert.Near(new Vector3(1f + 10 * Step, 2f, 3f - 20 * Step), driver.Transform.Position);
 
         driver.Transform.Position = new Vector3(-5f, 2f, 0f);
         RunSteps(engine, 5);
-        AssertNear(new Vector3(-5f + 5 * Step, 2f, -10 * Step), driver.Transform.Position);
+        VectorAssert.Near(new Vector3(-5f + 5 * Step, 2f, -10 * Step), driver.Transform.Position);
     }
 
     [Fact]
@@ -115,7 +116,4 @@ public class RigidbodyTests
         RunSteps(engine, 40);
         Assert.True(driver.Transform.Position.Z > 3.5f, "the body should pass a wall on a layer it does not collide with");
     }
-
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
 }

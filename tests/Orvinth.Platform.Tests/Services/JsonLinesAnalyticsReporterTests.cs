@@ -24,7 +24,7 @@ public sealed class JsonLinesAnalyticsReporterTests : IDisposable
         pairs.Select(p => new KeyValuePair<string, object>(p.Key, p.Value)).ToArray();
 
     [Fact]
-    public void SentEventsAreAppendedAsLinesInOrderWithTheirParameterOrderAndTypes()
+    public void Sent_events_are_appended_as_lines_in_order_with_their_parameter_order_and_types()
     {
         using var reporter = Reporter();
         reporter.ReportEvent("level_start", Params(("level_number", 1), ("ratio", 0.5f), ("won", true), ("skin", "red \"storm\"")));
@@ -49,7 +49,7 @@ public sealed class JsonLinesAnalyticsReporterTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadValues))]
-    public void AValueOfAnotherTypeIsRejectedByName(object? value)
+    public void A_value_of_another_type_is_rejected_by_name(object? value)
     {
         using var reporter = Reporter();
         var e = Assert.Throws<ArgumentException>(() => reporter.ReportEvent("shop", Params(("coins", 5), ("price", value!))));
@@ -59,7 +59,7 @@ public sealed class JsonLinesAnalyticsReporterTests : IDisposable
     }
 
     [Fact]
-    public void TheBufferIsSentByItselfAtAHundredEventsAndOnDispose()
+    public void The_buffer_is_sent_by_itself_at_a_hundred_events_and_on_dispose()
     {
         var reporter = Reporter();
         for (int i = 0; i < 99; i++) reporter.ReportEvent("tick", Params(("i", i)));
@@ -77,7 +77,7 @@ public sealed class JsonLinesAnalyticsReporterTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSendWarnsOnceAndKeepsTheEventsForTheNextSend()
+    public void A_failed_send_warns_once_and_keeps_the_events_for_the_next_send()
     {
         using var reporter = Reporter();
         Directory.CreateDirectory(FilePath);

@@ -65,7 +65,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void TheSdkInitialisesAfterItsLatency()
+    public void The_sdk_initialises_after_its_latency()
     {
         var network = Attached(new LocalAdNetworkOptions { SdkInitLatencySeconds = 1f });
         network.SetSdkKey(ValidKey);
@@ -85,7 +85,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     [InlineData("short")]
     [InlineData("Abcdefghijklmnopqrstuvwxyz0123456789+/ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdefghij")]
     [InlineData("Abcdefghijklmnopqrstuvwxyz0123456789-_ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdefghijk")]
-    public void AnInvalidKeyWarnsAndTheSdkNeverInitialises(string key)
+    public void An_invalid_key_warns_and_the_sdk_never_initialises(string key)
     {
         var network = Attached(new LocalAdNetworkOptions());
         network.SetSdkKey(key);
@@ -99,7 +99,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void FillRateZeroAnswersLoadFailedAfterTheLatency()
+    public void Fill_rate_zero_answers_load_failed_after_the_latency()
     {
         var network = Started(new LocalAdNetworkOptions { FillRate = 0f, LoadLatencySeconds = 2f });
         network.LoadRewarded(Unit);
@@ -114,7 +114,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void FillRateOneAnswersLoadedAfterTheLatencyNotBefore()
+    public void Fill_rate_one_answers_loaded_after_the_latency_not_before()
     {
         var network = Started(new LocalAdNetworkOptions { FillRate = 1f, LoadLatencySeconds = 2f });
         network.LoadRewarded(Unit);
@@ -130,7 +130,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void AFillRateBetweenFillsThatShareOfLoadsTheSameWayForTheSameSeed()
+    public void A_fill_rate_between_fills_that_share_of_loads_the_same_way_for_the_same_seed()
     {
         List<bool> Outcomes(int seed)
         {
@@ -153,7 +153,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void ALoadBeforeTheSdkHasInitialisedFails()
+    public void A_load_before_the_sdk_has_initialised_fails()
     {
         var network = Attached(new LocalAdNetworkOptions { LoadLatencySeconds = 0.5f });
         network.LoadRewarded(Unit);
@@ -164,7 +164,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void ARewardedAdPaysOnlyAfterItsCountdownAndHidesOnClose()
+    public void A_rewarded_ad_pays_only_after_its_countdown_and_hides_on_close()
     {
         var network = ShowingRewarded(countdown: 5f);
 
@@ -189,7 +189,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void ClosingARewardedAdEarlyGivesNoReward()
+    public void Closing_a_rewarded_ad_early_gives_no_reward()
     {
         var network = ShowingRewarded(countdown: 5f);
         engine.Advance(2f);
@@ -203,7 +203,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void AnInterstitialClosesOnlyAfterItsCountdown()
+    public void An_interstitial_closes_only_after_its_countdown()
     {
         var network = Started(new LocalAdNetworkOptions { InterstitialCountdownSeconds = 3f, LoadLatencySeconds = 0f });
         network.LoadInterstitial("inter");
@@ -222,7 +222,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     [Theory]
     [InlineData(AdKind.Rewarded)]
     [InlineData(AdKind.Interstitial)]
-    public void ShowingWhatIsNotReadyFailsToDisplay(AdKind kind)
+    public void Showing_what_is_not_ready_fails_to_display(AdKind kind)
     {
         var network = Started(new LocalAdNetworkOptions { LoadLatencySeconds = 1f });
         void Show() { if (kind == AdKind.Rewarded) network.ShowRewarded(Unit); else network.ShowInterstitial(Unit); }
@@ -236,7 +236,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void OnlyOneFullScreenAdShowsAtATime()
+    public void Only_one_full_screen_ad_shows_at_a_time()
     {
         var network = ShowingRewarded();
         network.LoadInterstitial("inter");
@@ -250,7 +250,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void TheBannerShowsOnlyOnceCreated()
+    public void The_banner_shows_only_once_created()
     {
         var network = Started();
         network.ShowBanner("banner");

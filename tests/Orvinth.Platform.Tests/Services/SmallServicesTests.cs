@@ -8,7 +8,7 @@ namespace Orvinth.Platform.Tests.Services;
 public sealed class SmallServicesTests
 {
     [Fact]
-    public void HapticsRecordEachPatternAndTellListeners()
+    public void Haptics_record_each_pattern_and_tell_listeners()
     {
         var haptics = new RecordingHaptics();
         var heard = new List<HapticPattern>();
@@ -30,7 +30,7 @@ public sealed class SmallServicesTests
     }
 
     [Fact]
-    public void TheSocialServiceStartsOnce()
+    public void The_social_service_starts_once()
     {
         using var log = new LogRecorder();
         var social = new LocalSocialService(log.Log);
@@ -44,9 +44,15 @@ public sealed class SmallServicesTests
     }
 
     [Fact]
-    public void ReachabilityFollowsTheMachinesNetworkState()
+    public void Reachability_reads_a_usable_interface_as_the_local_network_and_a_failed_query_as_unreachable()
     {
-        var expected = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        Assert.Equal(expected, new SystemReachability().Reachability);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, new SystemReachability(() => true).Reachability);
+        Assert.Equal(NetworkReachability.NotReachable, new SystemReachability(() => false).Reachability);
+        Assert.Equal(NetworkReachability.NotReachable, new SystemReachability(() => throw new NetworkInformationException()).Reachability);
+        bool up = true;
+        var live = new SystemReachability(() => up);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, live.Reachability);
+        up = false; // asked again on each read, never cached
+        Assert.Equal(NetworkReachability.NotReachable, live.Reachability);
     }
 }

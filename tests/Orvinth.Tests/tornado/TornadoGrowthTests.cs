@@ -8,33 +8,9 @@ namespace Orvinth.Tests.Tornado;
 
 public class TornadoGrowthTests
 {
-    /// <summary>A four-row table with thresholds 10, 20, 30 and plain speeds and radii.</summary>
-    internal static string Table(int feverSpeed = 50, int feverRange = 100)
-    {
-        string Row(int i, int xp) => $$"""
-            { "speed": {{5 + i}}, "scale": [{{1 + i}}, {{1 + i}}, {{1 + i}}], "catchRadius": {{1 + i}}, "consumeDistance": 0.5, "consumeSpeed": 4,
-              "piecesAngularSpeed": 300, "cameraOffset": {{-2 * i}}, "xpForNextLevel": {{xp}}, "pointerOffset": 1.5, "pointerScale": [1, 1, 1] }
-            """;
-        return $$"""
-            { "tornadoLevels": [ {{Row(0, 10)}}, {{Row(1, 20)}}, {{Row(2, 30)}}, {{Row(3, 1)}} ],
-              "targetLabel": { "prefab": "Prefabs/UI/TargetLabel" }, "slowMoValueOnWin": 0.25, "slowMoDuration": 0.5,
-              "shakeObjects": false, "feverSpeedIncrease": {{feverSpeed}}, "feverRangeIncrease": {{feverRange}} }
-            """;
-    }
-
-    internal static Engine InRound(GameFixture game, string skin = "classic")
-    {
-        var engine = game.Launch();
-        PrefsHolder.SetStringKey(PrefsType.Skin, skin);
-        engine.Scenes.LoadSceneNow(1);
-        engine.Step(2);
-        GameState.Instance!.StartRound();
-        return engine;
-    }
-
     static GameFixture Fixture() => new(new Dictionary<string, string>
     {
-        ["Settings/GameSettings"] = Table(),
+        ["Settings/GameSettings"] = Fixtures.TornadoTable(),
         ["Settings/SkinsSettings"] = """
             { "skins": [ { "name": "Classic", "id": "classic", "cost": 0 },
                          { "name": "Swift", "id": "swift", "cost": 10, "speedIncrease": 20, "rangeIncrease": 10, "xpIncrease": 50 } ] }
@@ -45,7 +21,7 @@ public class TornadoGrowthTests
     public void Experience_levels_up_at_most_once_per_gain_and_keeps_the_rest()
     {
         using var game = Fixture();
-        InRound(game);
+        Fixtures.InRound(game);
         var tornado = Gameplay.Tornado.Instance!;
         var viewer = TornadoSizeProgressViewer.Instance!;
         tornado.AddXp(35);
@@ -61,7 +37,7 @@ public class TornadoGrowthTests
     public void The_last_row_maxes_the_tornado_and_stops_counting()
     {
         using var game = Fixture();
-        InRound(game);
+        Fixtures.InRound(game);
         var tornado = Gameplay.Tornado.Instance!;
         int levelUps = 0;
         tornado.OnLevelUp += _ => levelUps++;
@@ -84,7 +60,7 @@ public class TornadoGrowthTests
     public void The_experience_multiplier_rounds_halves_to_even(int amount, int gained)
     {
         using var game = Fixture();
-        InRound(game, skin: "swift");
+        Fixtures.InRound(game, skin: "swift");
         var tornado = Gameplay.Tornado.Instance!;
         tornado.AddXp(amount);
         Assert.Equal(gained, tornado.Xp);
@@ -94,7 +70,7 @@ public class TornadoGrowthTests
     public void Skin_bonuses_show_from_the_first_level_up_and_fever_adds_to_them_at_once()
     {
         using var game = Fixture();
-        InRound(game, skin: "swift");
+        Fixtures.InRound(game, skin: "swift");
         var tornado = Gameplay.Tornado.Instance!;
         var control = tornado.GetComponent<TornadoControl>()!;
         var area = TornadoCatchArea.Instance!;
@@ -117,7 +93,7 @@ public class TornadoGrowthTests
     public void A_level_up_grows_the_tornado_with_a_bounce_and_pulls_the_camera_back_in_real_time()
     {
         using var game = Fixture();
-        var engine = InRound(game);
+        var engine = Fixtures.InRound(game);
         var tornado = Gameplay.Tornado.Instance!;
         var anchor = tornado.ScaleAnchor!;
         Assert.Equal(Vector3.One, anchor.LocalScale);
@@ -138,10 +114,10 @@ public class TornadoGrowthTests
     {
         using var game = new GameFixture(new Dictionary<string, string>
         {
-            ["Settings/GameSettings"] = Table(),
+            ["Settings/GameSettings"] = Fixtures.TornadoTable(),
             ["Settings/GeneralSettings"] = $$"""{ "debugMode": {{(debug ? "true" : "false")}}, "targetFrameRate": 60 }""",
         });
-        var engine = InRound(game);
+        var engine = Fixtures.InRound(game);
         engine.Input.SetKey(Orvinth.Platform.Input.Key.F4, true);
         engine.Step(1);
         engine.Input.SetKey(Orvinth.Platform.Input.Key.F4, false);

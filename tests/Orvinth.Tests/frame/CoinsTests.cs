@@ -30,7 +30,7 @@ public class CoinsTests
     [Fact]
     public void The_balance_is_read_at_creation_saved_on_every_change_and_announced()
     {
-        using var game = new GameFixture(Frame.RoundFlowTests.ThreeClusters);
+        using var game = new GameFixture(Fixtures.ThreeClusters);
         var engine = game.Launch();
         PrefsHolder.SetIntKey(PrefsType.Coins, 100);
         PrefsHolder.SetIntKey(PrefsType.Cycle, 1);

@@ -13,12 +13,12 @@ public class PieceTests
     [Fact]
     public void A_torn_piece_shakes_then_pays_its_experience_with_a_pop_up_and_is_swallowed_at_the_axis()
     {
-        using var game = WorldFixture.Game(new[]
+        using var game = Fixtures.LevelGame(new[]
         {
-            WorldFixture.Destructible("Post", 0f, 0f, new[] { 0.5f }, xpPerPiece: 2),
-            WorldFixture.Destructible("Far", 30f, 0f, new[] { 0.5f }), // the round goes on
+            Fixtures.Destructible("Post", 0f, 0f, new[] { 0.5f }, xpPerPiece: 2),
+            Fixtures.Destructible("Far", 30f, 0f, new[] { 0.5f }), // the round goes on
         }, shake: true);
-        var engine = WorldFixture.InRound(game);
+        var engine = Fixtures.InRound(game);
         var haptics = (RecordingHaptics)engine.Services.Haptics!;
         var go = Piece0(engine, "Post");
         Piece? piece = null;
@@ -47,8 +47,8 @@ public class PieceTests
     [Fact]
     public void Pieces_spiral_inwards_and_are_swallowed_once_within_the_consume_distance()
     {
-        using var game = WorldFixture.Game(new[] { WorldFixture.Destructible("Cart", 0.6f, 0f, new[] { 0.2f }) });
-        var engine = WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Fixtures.Destructible("Cart", 0.6f, 0f, new[] { 0.2f }) });
+        var engine = Fixtures.InRound(game);
         var go = Piece0(engine, "Cart");
         var pieces = Gameplay.Tornado.Instance!.ConsumingPiecesParent!;
         for (int i = 0; i < 60 && go.Transform.Parent != pieces; i++) engine.Step(1);
@@ -66,8 +66,8 @@ public class PieceTests
     [Fact]
     public void Once_the_tornado_is_maxed_pieces_show_no_pop_up_but_still_count()
     {
-        using var game = WorldFixture.Game(new[] { WorldFixture.Destructible("Crates", 0.2f, 0f, new[] { 0.2f, 0.5f }) });
-        var engine = WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Fixtures.Destructible("Crates", 0.2f, 0f, new[] { 0.2f, 0.5f }) });
+        var engine = Fixtures.InRound(game);
         var tornado = Gameplay.Tornado.Instance!;
         tornado.AddXp(10); tornado.AddXp(20); tornado.AddXp(30);
         Assert.True(tornado.IsMaxed);

@@ -8,27 +8,6 @@ namespace Orvinth.Tests.Frame;
 
 public class RoundFlowTests
 {
-    /// <summary>Three clusters of 4, 2 and 5 levels.</summary>
-    internal static readonly Dictionary<string, string> ThreeClusters = new()
-    {
-        ["Settings/LevelsSettings"] = Catalogue(4, 2, 5),
-    };
-
-    internal static string Catalogue(params int[] counts)
-    {
-        string Level(int reward) => $$"""{ "prefab": { "prefab": "Levels/Suburbs-1" }, "reward": {{reward}}, "starsConditions": [30, 60, 90] }""";
-        var clusters = counts.Select((n, c) => $$"""{ "name": "C{{c}}", "levels": [ {{string.Join(", ", Enumerable.Range(0, n).Select(i => Level(50 + 10 * i)))}} ] }""");
-        return $$"""{ "clusters": [ {{string.Join(", ", clusters)}} ] }""";
-    }
-
-    static Engine InGameScene(GameFixture game)
-    {
-        var engine = game.Launch();
-        engine.Scenes.LoadSceneNow(1);
-        engine.Step(1);
-        return engine;
-    }
-
     static void SetPosition(int cluster, int level, int cycle)
     {
         PrefsHolder.SetIntKey(PrefsType.Cluster, cluster);
@@ -47,8 +26,8 @@ public class RoundFlowTests
     [InlineData(7, 4, 3, 0, 0, 4)] // and its last level wraps, rewriting the cluster
     public void A_win_advances_level_then_cluster_then_cycle(int cluster, int level, int cycle, int toCluster, int toLevel, int toCycle)
     {
-        using var game = new GameFixture(ThreeClusters);
-        InGameScene(game);
+        using var game = new GameFixture(Fixtures.ThreeClusters);
+        Fixtures.Loaded(game);
         SetPosition(cluster, level, cycle);
         GameState.Instance!.StartRound();
         GameState.Instance.Win();
@@ -59,7 +38,7 @@ public class RoundFlowTests
     public void Win_and_lose_outside_a_round_change_nothing()
     {
         using var game = new GameFixture();
-        var engine = InGameScene(game);
+        var engine = Fixtures.Loaded(game);
         var states = new List<RoundState>();
         GameState.Instance!.OnRoundStateChange += states.Add;
         GameState.Instance.Win();
@@ -74,7 +53,7 @@ public class RoundFlowTests
     public void Each_start_counts_a_game_and_the_state_event_fires_on_every_assignment()
     {
         using var game = new GameFixture();
-        InGameScene(game);
+        Fixtures.Loaded(game);
         var states = new List<RoundState>();
         GameState.Instance!.OnRoundStateChange += states.Add;
         GameState.Instance.StartRound();
@@ -87,7 +66,7 @@ public class RoundFlowTests
     public void The_win_plays_slow_motion_and_sends_level_complete_three_real_seconds_later()
     {
         using var game = new GameFixture(); // shipped settings: slow motion at 0.25 for 0.5 game seconds
-        var engine = InGameScene(game);
+        var engine = Fixtures.Loaded(game);
         double? hidden = null, complete = null;
         engine.UIEvents.Subscribe("HideGameScreen", () => hidden = engine.Time.UnscaledTime);
         engine.UIEvents.Subscribe("LevelComplete", () => complete = engine.Time.UnscaledTime);
@@ -111,7 +90,7 @@ public class RoundFlowTests
     public void A_loss_sends_level_fail_after_two_and_a_half_seconds_and_stops_the_round_time()
     {
         using var game = new GameFixture();
-        var engine = InGameScene(game);
+        var engine = Fixtures.Loaded(game);
         double? failed = null;
         engine.UIEvents.Subscribe("LevelFail", () => failed = engine.Time.Time);
         var state = GameState.Instance!;
@@ -133,7 +112,7 @@ public class RoundFlowTests
     public void Reloading_the_game_scene_starts_a_fresh_round_at_the_saved_position()
     {
         using var game = new GameFixture();
-        var engine = InGameScene(game);
+        var engine = Fixtures.Loaded(game);
         var first = GameState.Instance!;
         first.StartRound();
         first.Win();

@@ -14,7 +14,7 @@ public class CatalogueTests
     [InlineData(1, 9, 2, 1, 1, 5, false)]  // a level beyond its cluster reads as its last
     public void Stored_positions_are_clamped_when_read(int cluster, int level, int cycle, int expCluster, int expLevel, int expGlobal, bool last)
     {
-        using var game = new GameFixture(RoundFlowTests.ThreeClusters);
+        using var game = new GameFixture(Fixtures.ThreeClusters);
         game.Launch();
         PrefsHolder.SetIntKey(PrefsType.Cluster, cluster);
         PrefsHolder.SetIntKey(PrefsType.Level, level);
@@ -34,7 +34,7 @@ public class CatalogueTests
     [InlineData(2, 150)]
     public void The_reward_grows_with_the_cycle(int cycle, int reward)
     {
-        using var game = new GameFixture(RoundFlowTests.ThreeClusters);
+        using var game = new GameFixture(Fixtures.ThreeClusters);
         game.Launch();
         PrefsHolder.SetIntKey(PrefsType.Cycle, cycle);
         Assert.Equal(reward, LevelsSettings.Instance.GetRewardForCurrentLevel());
@@ -48,7 +48,7 @@ public class CatalogueTests
     [InlineData(100f, 3)]
     public void Stars_count_from_the_highest_threshold_reached(float percent, int stars)
     {
-        using var game = new GameFixture(RoundFlowTests.ThreeClusters);
+        using var game = new GameFixture(Fixtures.ThreeClusters);
         game.Launch();
         var level = LevelsSettings.Instance.Clusters[0].Levels[0];
         Assert.Equal(stars, level.GetStarsCount(percent));
@@ -58,7 +58,7 @@ public class CatalogueTests
     [Fact]
     public void Changing_star_conditions_multiplies_and_clamps_in_place()
     {
-        using var game = new GameFixture(RoundFlowTests.ThreeClusters);
+        using var game = new GameFixture(Fixtures.ThreeClusters);
         game.Launch();
         var level = LevelsSettings.Instance.Clusters[0].Levels[0];
         var array = LevelsSettings.Instance.GetStarsConditionsForCurrentLevel();

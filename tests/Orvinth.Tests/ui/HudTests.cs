@@ -4,7 +4,7 @@ using Orvinth.Gameplay.UI;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.UI;
 
-namespace Orvinth.Tests.Screens;
+namespace Orvinth.Tests.UI;
 
 public class HudTests
 {
@@ -13,7 +13,7 @@ public class HudTests
 
     static string Level(float targetX, float targetZ) => $$"""
         { "name": "Hud Fixture", "children": [
-          {{World.WorldFixture.Destructible("House", 30, 30, Enumerable.Range(0, 20).Select(i => 0.3f * i).ToArray())}},
+          {{Fixtures.Destructible("House", 30, 30, Enumerable.Range(0, 20).Select(i => 0.3f * i).ToArray())}},
           { "name": "Markers", "components": [ { "type": "Level", "labelTarget": { "ref": "Markers/Goal" }, "labelYOffset": 4,
               "labelText": "Topple it!", "pointerTarget": { "ref": "Markers/Goal" } } ],
             "children": [ { "name": "Goal", "position": [{{targetX}}, 6, {{targetZ}}] } ] } ] }
@@ -49,7 +49,7 @@ public class HudTests
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         using var game = Game();
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         var text = ScreenRound.Find<Text>(engine, Coins);
         Assert.Equal("0", text.text);
         int start = int.Parse(shown.Replace(",", ""), NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -72,7 +72,7 @@ public class HudTests
     public void A_counted_balance_counts_again_at_the_next_change()
     {
         using var game = Game();
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         var text = ScreenRound.Find<Text>(engine, Coins);
         CurrencyManager.Instance!.AddCoins(1500);
         engine.Advance(0.3f);
@@ -92,7 +92,7 @@ public class HudTests
     public void A_pop_up_is_smaller_when_the_camera_stands_back_and_lives_two_seconds(float offset, float scale)
     {
         using var game = Game();
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         CameraController.Instance!.SetOffset(offset, instant: true);
         var label = engine.Instantiate(Gameplay.Tornado.Instance!.FloatingTextPrefab!, GameUIProvider.Instance!.FloatingTextTransform).GetComponent<FloatingText>()!;
         label.Initialize(new Vector3(0, 1, 0), 3);
@@ -110,7 +110,7 @@ public class HudTests
     public void The_level_up_notice_stays_its_time_after_the_first_of_two_level_ups()
     {
         using var game = Game();
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         var notice = ScreenRound.Find<LevelUpText>(engine, Hud + "/Safe Area/Level Up").GameObject;
         Assert.False(notice.ActiveSelf);
         GameState.Instance!.StartRound();
@@ -130,7 +130,7 @@ public class HudTests
     public void A_level_up_after_the_display_was_hidden_shows_no_notice_and_raises_no_error()
     {
         using var game = Game();
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         var notice = ScreenRound.Find<LevelUpText>(engine, Hud + "/Safe Area/Level Up").GameObject;
         GameState.Instance!.StartRound();
         engine.FindObjectsOfType<Platform.UI.UIView>().Single(v => v.GameObject.Name == "Game Screen").GameObject.SetActive(false);
@@ -145,7 +145,7 @@ public class HudTests
     public void The_size_bars_show_one_level_at_a_time_and_fill_with_experience()
     {
         using var game = Game();
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         var fills = TornadoSizeProgressViewer.Instance!.Fills.Select(f => f.FillImage!).ToArray();
         Assert.Equal(7, fills.Length);
         Assert.Equal(new[] { true, false, false, false, false, false, false }, fills.Select(f => f.Enabled));
@@ -169,7 +169,7 @@ public class HudTests
     public void The_cluster_row_marks_done_current_and_coming_levels_joined_by_a_line(int levels, int current)
     {
         using var game = Game(clusterSize: levels, level: current);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         var row = ScreenRound.Find<ClusterProgress>(engine, "Game Canvas/Start Screen/Content/Heading/Cluster").Transform;
         Assert.Equal(levels + 1, row.ChildCount);
         var icons = Enumerable.Range(1, levels).Select(i => row.GetChild(i).GameObject).ToArray();
@@ -206,7 +206,7 @@ public class HudTests
     public void The_pointer_shows_only_while_the_target_is_off_screen_and_turns_towards_it(float x, float z, bool shown, float degrees)
     {
         using var game = Game(x, z);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         engine.Advance(4.5f); // the look at the target ends after three seconds; the game view blends in
         var pointer = TargetPointer.Instance!;
         Assert.Equal(0f, Level_Instance_PointerY());
@@ -225,7 +225,7 @@ public class HudTests
     public void The_pointer_switches_off_for_good_when_the_target_is_gone()
     {
         using var game = Game(200f, 0f);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         engine.Destroy(Gameplay.Environment.Level.Instance!.PointerTarget!.GameObject);
         engine.Step(2);
         Assert.False(TargetPointer.Instance!.GameObject.ActiveSelf);
@@ -251,7 +251,7 @@ public class HudTests
     public void The_target_label_hangs_over_its_point_and_fades_in_real_time()
     {
         using var game = Game(5f, 10f);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         engine.Advance(4.5f);
         var label = Gameplay.Environment.Level.Instance!.Label!;
         Assert.Equal("Topple it!", label.LabelText);

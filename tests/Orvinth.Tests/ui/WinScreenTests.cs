@@ -6,7 +6,7 @@ using Orvinth.Gameplay.UI;
 using Orvinth.Platform.UI;
 using Orvinth.System;
 
-namespace Orvinth.Tests.Screens;
+namespace Orvinth.Tests.UI;
 
 public class WinScreenTests
 {
@@ -22,7 +22,7 @@ public class WinScreenTests
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         using var game = new GameFixture(ScreenRound.Catalogue);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         ScreenRound.WinWithStars(engine, stars);
         var screen = ScreenRound.Find<WinScreen>(engine, Content);
         var continueGroup = ScreenRound.Find<CanvasGroup>(engine, Content + "/Continue Group");
@@ -58,7 +58,7 @@ public class WinScreenTests
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         using var game = new GameFixture(ScreenRound.Catalogue);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         ScreenRound.WinWithStars(engine, 3);
         int percent = DestructionProgress.Instance!.Percent;
         var fill = ScreenRound.Find<Image>(engine, Content + "/Destruction/Bar/Fill");
@@ -76,14 +76,14 @@ public class WinScreenTests
     public void Closing_during_the_presentation_keeps_the_reward_and_the_next_start_pays_it_once()
     {
         using var game = new GameFixture(ScreenRound.Catalogue);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         ScreenRound.WinWithStars(engine, 2);
         engine.Advance(1.5f); // stars popping; payment at 2.8 s
         Assert.Equal(0, engine.KeyStore.GetInt("Resource_Coins"));
         Assert.Equal(1, engine.KeyStore.GetInt("Progress_Level")); // the win has advanced the level already
         game.Close();
 
-        engine = ScreenRound.InGameScene(game);
+        engine = Fixtures.ThroughLoadingScreen(game);
         Assert.Equal(2 * ScreenRound.Reward, CurrencyManager.Instance!.Coins);
         Assert.Equal(2 * ScreenRound.Reward, engine.KeyStore.GetInt("Resource_Coins"));
         Assert.False(engine.KeyStore.HasKey(PendingReward.Key));
@@ -91,7 +91,7 @@ public class WinScreenTests
         Assert.Contains("not paid before the game closed", File.ReadAllText(Path.Combine(game.DataDirectory, OrvinthGame.LogFileName)));
         game.Close();
 
-        engine = ScreenRound.InGameScene(game); // paid once: a third start pays nothing more
+        engine = Fixtures.ThroughLoadingScreen(game); // paid once: a third start pays nothing more
         Assert.Equal(2 * ScreenRound.Reward, engine.KeyStore.GetInt("Resource_Coins"));
     }
 
@@ -99,13 +99,13 @@ public class WinScreenTests
     public void A_completed_presentation_leaves_nothing_pending_for_the_next_start()
     {
         using var game = new GameFixture(ScreenRound.Catalogue);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         ScreenRound.WinWithStars(engine, 1);
         Assert.Equal(ScreenRound.Reward, engine.KeyStore.GetInt(PendingReward.Key));
         engine.Advance(3f);
         Assert.Equal(ScreenRound.Reward, engine.KeyStore.GetInt("Resource_Coins"));
         game.Close();
-        engine = ScreenRound.InGameScene(game);
+        engine = Fixtures.ThroughLoadingScreen(game);
         Assert.Equal(ScreenRound.Reward, PrefsHolder.GetIntKey(PrefsType.Coins));
         Assert.DoesNotContain("not paid before", File.ReadAllText(Path.Combine(game.DataDirectory, OrvinthGame.LogFileName)));
     }

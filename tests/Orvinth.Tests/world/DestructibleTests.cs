@@ -35,8 +35,8 @@ public class DestructibleTests
     [Fact]
     public void The_highest_piece_in_range_goes_first_and_a_tie_goes_to_the_one_listed_first()
     {
-        using var game = WorldFixture.Game(new[] { WorldFixture.Destructible("Shed", 30f, 0f, new[] { 0.5f, 1.5f, 1.5f, 1f }) });
-        var engine = WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Fixtures.Destructible("Shed", 30f, 0f, new[] { 0.5f, 1.5f, 1.5f, 1f }) });
+        var engine = Fixtures.InRound(game);
         var shed = Named(engine, "Shed");
         GameObject P(int i) => PieceOf(shed, "P" + i);
         var p0 = P(0); var p1 = P(1); var p2 = P(2); var p3 = P(3);
@@ -54,8 +54,8 @@ public class DestructibleTests
     [Fact]
     public void A_piece_listed_again_after_it_was_torn_off_is_not_torn_off_twice()
     {
-        using var game = WorldFixture.Game(new[] { WorldFixture.Destructible("Shed", 30f, 0f, new[] { 0.5f, 1.5f }) });
-        var engine = WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Fixtures.Destructible("Shed", 30f, 0f, new[] { 0.5f, 1.5f }) });
+        var engine = Fixtures.InRound(game);
         var shed = Named(engine, "Shed");
         var top = PieceOf(shed, "P1");
         var low = PieceOf(shed, "P0");
@@ -67,12 +67,12 @@ public class DestructibleTests
     [Fact]
     public void Near_the_tornado_an_object_comes_apart_top_down_pays_its_experience_and_is_removed_after_its_last_piece()
     {
-        using var game = WorldFixture.Game(new[]
+        using var game = Fixtures.LevelGame(new[]
         {
-            WorldFixture.Destructible("Bench", 0.3f, 0f, new[] { 0.2f, 0.9f, 0.5f }, xpPerPiece: 2),
-            WorldFixture.Destructible("Far", 30f, 0f, new[] { 0.2f }),
+            Fixtures.Destructible("Bench", 0.3f, 0f, new[] { 0.2f, 0.9f, 0.5f }, xpPerPiece: 2),
+            Fixtures.Destructible("Far", 30f, 0f, new[] { 0.2f }),
         });
-        var engine = WorldFixture.InRound(game);
+        var engine = Fixtures.InRound(game);
         var bench = Named(engine, "Bench");
         var order = new List<string>();
         for (int i = 0; i < 600 && bench.Exists; i++)
@@ -94,8 +94,8 @@ public class DestructibleTests
     {
         // 12 pieces of 3 experience; the 4th piece's experience reaches the first level-up (10), which turns on whole consume.
         var heights = Enumerable.Range(0, 12).Select(i => 0.2f + i * 0.1f).ToArray();
-        using var game = WorldFixture.Game(new[] { WorldFixture.Destructible("Block", 30f, 0f, heights, xpPerPiece: 3, wholeConsume: 2) });
-        var engine = WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Fixtures.Destructible("Block", 30f, 0f, heights, xpPerPiece: 3, wholeConsume: 2) });
+        var engine = Fixtures.InRound(game);
         var block = Named(engine, "Block");
         var all = block.Pieces.Select(t => t.GameObject).ToArray();
         for (int i = 0; i < 4; i++) CutOne(engine, block, all.Where(g => g.GetComponent<Piece>() is null).ToArray());
@@ -119,12 +119,12 @@ public class DestructibleTests
     [InlineData(false)]
     public void The_level_target_wins_the_round_when_it_falls_swallowed_whole_at_once_cut_up_at_its_last_piece(bool whole)
     {
-        using var game = WorldFixture.Game(new[]
+        using var game = Fixtures.LevelGame(new[]
         {
-            WorldFixture.Destructible("Tower", 30f, 0f, new[] { 0.2f, 0.6f, 1f }, wholeConsume: whole ? 0 : 99, target: true),
-            WorldFixture.Destructible("Other", -30f, 0f, new[] { 0.2f, 0.4f, 0.6f, 0.8f }),
+            Fixtures.Destructible("Tower", 30f, 0f, new[] { 0.2f, 0.6f, 1f }, wholeConsume: whole ? 0 : 99, target: true),
+            Fixtures.Destructible("Other", -30f, 0f, new[] { 0.2f, 0.4f, 0.6f, 0.8f }),
         });
-        var engine = WorldFixture.InRound(game);
+        var engine = Fixtures.InRound(game);
         var tower = Named(engine, "Tower");
         var pieces = tower.Pieces.Select(t => t.GameObject).ToArray();
         if (whole)
@@ -149,12 +149,12 @@ public class DestructibleTests
     [Fact]
     public void Far_objects_show_their_solid_mesh_until_damaged_and_a_level_up_switches_a_newly_catchable_neighbour_to_pieces()
     {
-        using var game = WorldFixture.Game(new[]
+        using var game = Fixtures.LevelGame(new[]
         {
-            WorldFixture.Destructible("Kiosk", 1.5f, 0f, new[] { 0.2f, 0.6f }, piecesMass: 2),
-            WorldFixture.Destructible("Far", 30f, 0f, new[] { 0.2f, 0.6f }),
+            Fixtures.Destructible("Kiosk", 1.5f, 0f, new[] { 0.2f, 0.6f }, piecesMass: 2),
+            Fixtures.Destructible("Far", 30f, 0f, new[] { 0.2f, 0.6f }),
         });
-        var engine = WorldFixture.InRound(game);
+        var engine = Fixtures.InRound(game);
         var kiosk = Named(engine, "Kiosk");
         var far = Named(engine, "Far");
         bool SolidShown(Destructible d) => d.Transform.Find("Solid")!.GameObject.GetComponent<MeshRenderer>()!.Visible;
@@ -177,12 +177,12 @@ public class DestructibleTests
     [Fact]
     public void An_object_without_pieces_never_fractures_and_a_non_positive_xp_counts_as_one()
     {
-        using var game = WorldFixture.Game(new[]
+        using var game = Fixtures.LevelGame(new[]
         {
-            WorldFixture.Destructible("Empty", 30f, 0f, Array.Empty<float>()),
-            WorldFixture.Destructible("Zero", -30f, 0f, new[] { 0.5f, 0.9f }, xpPerPiece: 0),
+            Fixtures.Destructible("Empty", 30f, 0f, Array.Empty<float>()),
+            Fixtures.Destructible("Zero", -30f, 0f, new[] { 0.5f, 0.9f }, xpPerPiece: 0),
         });
-        var engine = WorldFixture.InRound(game);
+        var engine = Fixtures.InRound(game);
         var empty = Named(engine, "Empty");
         empty.StartDestroying(new List<GameObject>());
         engine.Advance(1f);

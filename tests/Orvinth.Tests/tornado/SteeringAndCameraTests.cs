@@ -5,12 +5,13 @@ using Orvinth.Platform.Core;
 using Orvinth.Platform.Input;
 using Orvinth.Platform.Physics;
 using Orvinth.Platform.UI;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Tests.Tornado;
 
 public class SteeringAndCameraTests
 {
-    static GameFixture Fixture() => new(new Dictionary<string, string> { ["Settings/GameSettings"] = TornadoGrowthTests.Table() });
+    static GameFixture Fixture() => new(new Dictionary<string, string> { ["Settings/GameSettings"] = Fixtures.TornadoTable() });
 
     static Engine Ready(GameFixture game)
     {
@@ -47,7 +48,7 @@ public class SteeringAndCameraTests
 
         engine.Input.SetPointer(centre + new Vector2(0, -12), held: true); // a small drag upwards: full speed, +z
         engine.Step(3);
-        Assert.Equal(new Vector3(0, 0, 5), body.Velocity, new Vec3Tolerance(1e-3f));
+        Assert.Equal(new Vector3(0, 0, 5), body.Velocity, VectorAssert.Within(1e-3f));
 
         engine.Input.SetPointer(centre + new Vector2(0, -2), held: true);  // inside the dead zone: standing
         engine.Step(3);

@@ -4,7 +4,7 @@ using Orvinth.Gameplay.UI;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.UI;
 
-namespace Orvinth.Tests.Screens;
+namespace Orvinth.Tests.UI;
 
 public class EndOfRoundTests
 {
@@ -35,7 +35,7 @@ public class EndOfRoundTests
     public void The_lose_screen_shows_the_share_destroyed_and_the_reward_at_stake_and_pays_nothing(int pieces, string percent, float fill)
     {
         using var game = new GameFixture(ScreenRound.Catalogue);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         LoseRound(engine, pieces);
         Assert.True(ScreenRound.Find<UIView>(engine, "Game Canvas/Lose Screen").IsShown);
         Assert.False(ScreenRound.Find<UIView>(engine, "Game Canvas/Game Screen").IsShown);
@@ -50,7 +50,7 @@ public class EndOfRoundTests
     public void Try_again_after_a_loss_plays_the_same_level_and_continue_after_a_win_the_next()
     {
         using var game = new GameFixture(ScreenRound.Catalogue);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         LoseRound(engine, 2);
         var lost = GameState.Instance;
         Tap(engine, Lose + "/Retry");
@@ -71,7 +71,7 @@ public class EndOfRoundTests
     public void The_continue_control_cannot_be_pressed_before_the_payment()
     {
         using var game = new GameFixture(ScreenRound.Catalogue);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         ScreenRound.WinWithStars(engine, 2);
         engine.Advance(1.5f);
         var won = GameState.Instance;
@@ -84,7 +84,7 @@ public class EndOfRoundTests
     public void The_target_falling_wins_hides_the_control_and_pops_the_notice_for_three_scaled_seconds()
     {
         using var game = new GameFixture(ScreenRound.Catalogue);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         var button = EndRoundButton.Instance!;
         var notice = ScreenRound.Find<Text>(engine, "Game Canvas/Game Screen/Content/Objective");
         var noticeRect = notice.RectTransform!;

@@ -6,13 +6,14 @@ using Orvinth.Misc;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Rendering;
 using Orvinth.Platform.UI;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Tests.World;
 
 public class ProgressAndPropsTests
 {
     static string Row(string name, float x, int pieces) =>
-        WorldFixture.Destructible(name, x, 40f, Enumerable.Range(0, pieces).Select(i => 0.2f + 0.1f * i).ToArray());
+        Fixtures.Destructible(name, x, 40f, Enumerable.Range(0, pieces).Select(i => 0.2f + 0.1f * i).ToArray());
 
     static Image Fill(Engine engine, int star) =>
         engine.FindObjectsOfType<Image>().Single(i => i.GameObject.Name == "Fill" && i.Transform.Parent!.GameObject.Name == "Star" + star);
@@ -27,8 +28,8 @@ public class ProgressAndPropsTests
     [InlineData(0, 3, 0)]
     public void Percent_is_the_single_precision_share_rounded_up(int destroyed, int total, int percent)
     {
-        using var game = WorldFixture.Game(new[] { Row("A", 30f, total) });
-        WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Row("A", 30f, total) });
+        Fixtures.InRound(game);
         var progress = DestructionProgress.Instance!;
         Assert.Equal(total, progress.TotalObjectsCount);
         if (destroyed > 0) progress.IncrementDestroyedCount(destroyed);
@@ -39,7 +40,7 @@ public class ProgressAndPropsTests
     public void The_total_counts_every_piece_of_every_active_object_once_the_first_frame_is_over()
     {
         var inactive = Row("Stored", -30f, 5).Replace("{ \"name\": \"Stored\",", "{ \"name\": \"Stored\", \"active\": false,", StringComparison.Ordinal);
-        using var game = WorldFixture.Game(new[] { Row("A", 30f, 4), Row("B", 20f, 3), inactive });
+        using var game = Fixtures.LevelGame(new[] { Row("A", 30f, 4), Row("B", 20f, 3), inactive });
         var engine = game.Launch();
         engine.Scenes.LoadSceneNow(1);
         engine.Step(1);
@@ -49,8 +50,8 @@ public class ProgressAndPropsTests
     [Fact]
     public void Star_meters_run_from_threshold_to_threshold_and_pop_one_star_per_increment()
     {
-        using var game = WorldFixture.Game(new[] { Row("A", 30f, 5) }); // thresholds 30, 60, 90
-        var engine = WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Row("A", 30f, 5) }); // thresholds 30, 60, 90
+        var engine = Fixtures.InRound(game);
         var progress = DestructionProgress.Instance!;
         progress.IncrementDestroyedCount(1);
         Assert.Equal((0, 0.667f), (progress.Stars, MathF.Round(Fill(engine, 1).fillAmount, 3)));
@@ -67,8 +68,8 @@ public class ProgressAndPropsTests
     [Fact]
     public void A_jump_across_two_thresholds_pops_one_star_and_the_last_piece_wins_with_one_star_fewer()
     {
-        using var game = WorldFixture.Game(new[] { Row("A", 30f, 5) });
-        WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Row("A", 30f, 5) });
+        Fixtures.InRound(game);
         var progress = DestructionProgress.Instance!;
         progress.IncrementDestroyedCount(4); // 80 %: past 30 and 60
         Assert.Equal(1, progress.Stars);
@@ -83,8 +84,8 @@ public class ProgressAndPropsTests
     [Fact]
     public void With_the_display_switched_off_nothing_is_counted()
     {
-        using var game = WorldFixture.Game(new[] { Row("A", 30f, 2) });
-        WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Row("A", 30f, 2) });
+        Fixtures.InRound(game);
         var progress = DestructionProgress.Instance!;
         progress.GameObject.SetActive(false);
         progress.IncrementDestroyedCount(2);
@@ -107,12 +108,12 @@ public class ProgressAndPropsTests
     [Fact]
     public void Border_lines_run_along_each_wall_and_all_fade_in_together_as_the_tornado_nears_any_wall()
     {
-        using var game = WorldFixture.Game(new[] { Row("A", 30f, 1) }, Walls);
-        var engine = WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Row("A", 30f, 1) }, Walls);
+        var engine = Fixtures.InRound(game);
         var lines = engine.FindObjectsOfType<LineRenderer>().ToDictionary(l => l.GameObject.Name);
-        Assert.Equal(new[] { new Vector3(3f, 0.5f, 10f), new Vector3(3f, 0.5f, 0f) }, lines["NorthLine"].points, new Vec3Tolerance(1e-4f));
+        Assert.Equal(new[] { new Vector3(3f, 0.5f, 10f), new Vector3(3f, 0.5f, 0f) }, lines["NorthLine"].points, VectorAssert.Within(1e-4f));
         var east = lines["EastLine"].points;
-        Assert.Equal(new Vector3(-10f, 0.5f, 0f), east[0], new Vec3Tolerance(1e-3f));
+        Assert.Equal(new Vector3(-10f, 0.5f, 0f), east[0], VectorAssert.Within(1e-3f));
 
         var tornado = Gameplay.Tornado.Instance!.Transform;
         var borders = engine.FindObjectsOfType<LevelBorder>().ToDictionary(b => b.GameObject.Name);
@@ -134,8 +135,8 @@ public class ProgressAndPropsTests
         const string props = """
             , { "name": "Fan", "position": [0, 1, 6], "components": [ { "type": "MeshRenderer", "mesh": "Box" }, { "type": "RotateObject", "newRotate": true, "y": 2 } ] }
             """;
-        using var game = WorldFixture.Game(new[] { Row("A", 30f, 1) }, props);
-        var engine = WorldFixture.Loaded(game);
+        using var game = Fixtures.LevelGame(new[] { Row("A", 30f, 1) }, props);
+        var engine = Fixtures.Loaded(game);
         var culler = new RenderCuller();
         var visible = new List<MeshRenderer>();
         var camera = engine.Rendering.MainCamera!;

@@ -2,7 +2,7 @@ using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Platform.UI;
 
-namespace Orvinth.Tests.Screens;
+namespace Orvinth.Tests.UI;
 
 public class StartScreenTests
 {
@@ -14,12 +14,12 @@ public class StartScreenTests
     [InlineData(1, 1, "Level 6")] // four levels in the first cluster, then the second of the next
     public void The_start_screen_names_the_level_over_the_whole_catalogue(int cluster, int level, string title)
     {
-        using var game = new GameFixture(Frame.RoundFlowTests.ThreeClusters);
+        using var game = new GameFixture(Fixtures.ThreeClusters);
         var engine = game.Launch();
         engine.KeyStore.SetInt("Progress_Cluster", cluster);
         engine.KeyStore.SetInt("Progress_Level", level);
         game.Close();
-        engine = ScreenRound.InGameScene(game);
+        engine = Fixtures.ThroughLoadingScreen(game);
         Assert.Equal(title, ScreenRound.TextAt(engine, Start + "/Content/Heading/Level"));
         Assert.Equal(title, ScreenRound.TextAt(engine, "Game Canvas/Game Screen/Content/Safe Area/Top Bar/Level"));
     }
@@ -28,7 +28,7 @@ public class StartScreenTests
     public void The_scene_shows_through_the_middle_of_the_start_screen_and_a_tap_there_starts_the_round()
     {
         using var game = new GameFixture(ScreenRound.Catalogue);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         Assert.Equal("tap to play", ScreenRound.TextAt(engine, Start + "/Content/Tap To Play"));
         var middle = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height * 0.45f);
         var hits = new List<UIRaycastHit>();

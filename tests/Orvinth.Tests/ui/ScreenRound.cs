@@ -3,7 +3,7 @@ using Orvinth.Gameplay.UI;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.UI;
 
-namespace Orvinth.Tests.Screens;
+namespace Orvinth.Tests.UI;
 
 /// <summary>A game scene on a small catalogue (one cluster, rewards 1500 and 40, stars at 30/60/90 %) whose level is
 /// one house of 20 pieces far from the tornado, and ways to play its round to an end.</summary>
@@ -14,7 +14,7 @@ internal static class ScreenRound
     public static readonly Dictionary<string, string> Catalogue = new()
     {
         ["Levels/ScreenFixture"] = $$"""
-            { "name": "Screen Fixture", "children": [ {{World.WorldFixture.Destructible("House", 30, 30, Enumerable.Range(0, 20).Select(i => 0.3f * i).ToArray())}} ] }
+            { "name": "Screen Fixture", "children": [ {{Fixtures.Destructible("House", 30, 30, Enumerable.Range(0, 20).Select(i => 0.3f * i).ToArray())}} ] }
             """,
         ["Settings/LevelsSettings"] = """
             { "clusters": [ { "name": "Only", "levels": [
@@ -22,15 +22,6 @@ internal static class ScreenRound
                 { "prefab": { "prefab": "Levels/ScreenFixture" }, "reward": 40, "starsConditions": [30, 60, 90] } ] } ] }
             """,
     };
-
-    /// <summary>Launches the game and waits in the game scene until every first frame has run.</summary>
-    public static Engine InGameScene(GameFixture game)
-    {
-        var engine = game.Launch();
-        for (int i = 0; i < 600 && engine.Scenes.ActiveSceneBuildIndex != 1; i++) engine.Step(1);
-        engine.Step(2);
-        return engine;
-    }
 
     /// <summary>Destroys pieces one at a time until <paramref name="stars"/> stars are earned, without finishing the level.</summary>
     public static void EarnStars(int stars)

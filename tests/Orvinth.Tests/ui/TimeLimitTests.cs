@@ -2,7 +2,7 @@ using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Platform.UI;
 
-namespace Orvinth.Tests.Screens;
+namespace Orvinth.Tests.UI;
 
 public class TimeLimitTests
 {
@@ -13,7 +13,7 @@ public class TimeLimitTests
         var content = new Dictionary<string, string>(ScreenRound.Catalogue);
         if (seconds is { } s)
         {
-            string house = World.WorldFixture.Destructible("House", 30, 30, new[] { 0f, 0.3f });
+            string house = Fixtures.Destructible("House", 30, 30, new[] { 0f, 0.3f });
             content["Levels/ScreenFixture"] = $$"""
                 { "name": "Timed", "children": [ {{house}},
                   { "name": "Time", "components": [ { "type": "LevelTimeLimit", "seconds": {{s}} } ] } ] }
@@ -26,7 +26,7 @@ public class TimeLimitTests
     public void Without_a_level_limit_the_scene_default_holds_and_the_countdown_waits_for_the_start()
     {
         using var game = WithLevelLimit(null);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         Assert.Equal(90f, RoundTimeLimit.Instance!.Limit);
         engine.Advance(5f);
         Assert.Equal("1:30", ScreenRound.TextAt(engine, Timer)); // on hold: the clock does not run
@@ -41,7 +41,7 @@ public class TimeLimitTests
     public void Running_out_of_time_loses_the_round_and_shows_the_lose_screen()
     {
         using var game = WithLevelLimit(12f);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         var timer = ScreenRound.Find<Text>(engine, Timer);
         var normal = timer.color;
         GameState.Instance!.StartRound();
@@ -69,7 +69,7 @@ public class TimeLimitTests
     public void A_round_won_in_time_is_never_lost_to_the_clock()
     {
         using var game = WithLevelLimit(3f);
-        var engine = ScreenRound.InGameScene(game);
+        var engine = Fixtures.ThroughLoadingScreen(game);
         GameState.Instance!.StartRound();
         engine.Advance(2f);
         GameState.Instance.Win();

@@ -20,8 +20,8 @@ public class LevelTargetTests
     [Fact]
     public void The_level_shows_its_target_through_its_camera_labels_it_and_shrinks_its_markers_in_real_time()
     {
-        using var game = WorldFixture.Game(new[] { WorldFixture.Destructible("Tower", 30f, 0f, new[] { 0.5f, 1f }, target: true) }, Markers);
-        var engine = WorldFixture.Loaded(game);
+        using var game = Fixtures.LevelGame(new[] { Fixtures.Destructible("Tower", 30f, 0f, new[] { 0.5f, 1f }, target: true) }, Markers);
+        var engine = Fixtures.Loaded(game);
         var level = Level.Instance!;
         var arrow = level.PointerTarget!.GameObject;
         var circle = level.Transform.Find("Circle")!.GameObject;

@@ -1,14 +1,14 @@
 using Orvinth.Gameplay.UI;
 
-namespace Orvinth.Tests.Screens;
+namespace Orvinth.Tests.UI;
 
 public class FloatingTextPoolTests
 {
     [Fact]
     public void The_pop_ups_are_made_before_the_round_and_the_oldest_starts_over_once_all_are_showing()
     {
-        using var game = World.WorldFixture.Game(new[] { World.WorldFixture.Destructible("Crates", 30f, 30f, new[] { 0.2f }) });
-        var engine = World.WorldFixture.InRound(game);
+        using var game = Fixtures.LevelGame(new[] { Fixtures.Destructible("Crates", 30f, 30f, new[] { 0.2f }) });
+        var engine = Fixtures.InRound(game);
         var prefab = Gameplay.Tornado.Instance!.FloatingTextPrefab!;
         var parent = GameUIProvider.Instance!.FloatingTextTransform!;
         var pool = engine.GetState<FloatingTextPool>();
