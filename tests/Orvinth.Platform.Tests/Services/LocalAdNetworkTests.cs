@@ -21,7 +21,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         log.Dispose();
     }
 
-    // An attached network with a valid key whose SDK has finished initialising; every event is recorded by name.
+    // A network set as the engine's ad service, with a valid key whose SDK has finished initialising; every event is recorded by name.
     LocalAdNetwork Started(LocalAdNetworkOptions? options = null)
     {
         var network = Attached(options ?? new LocalAdNetworkOptions());
@@ -36,7 +36,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     LocalAdNetwork Attached(LocalAdNetworkOptions options)
     {
         var n = new LocalAdNetwork(options, log.Log);
-        n.Attach(engine);
+        engine.Services.Ads = n;
         n.SdkInitialized += () => events.Add("SdkInitialized");
         n.RewardedLoaded += () => events.Add("RewardedLoaded");
         n.RewardedLoadFailed += () => events.Add("RewardedLoadFailed");
@@ -143,7 +143,7 @@ public sealed class LocalAdNetworkTests : IDisposable
                 filled.Add(network.IsInterstitialReady("inter"));
                 if (network.IsInterstitialReady("inter")) { network.ShowInterstitial("inter"); engine.Advance(3f); network.Close(); }
             }
-            network.Detach(engine);
+            engine.Services.Ads = null;
             return filled;
         }
 
