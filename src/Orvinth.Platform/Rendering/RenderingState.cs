@@ -1,5 +1,3 @@
-using Orvinth.Platform.Core;
-
 namespace Orvinth.Platform.Rendering;
 
 /// <summary>What one engine draws: its cameras, lights, renderers and lines, the ambient colour, fog and blob shadows.</summary>

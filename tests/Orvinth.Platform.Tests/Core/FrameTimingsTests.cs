@@ -115,18 +115,19 @@ public class FrameTimingsTests
     }
 
     [Fact]
-    public void Script_time_counts_callbacks_sequences_and_tweens_but_not_the_physics_world_or_the_drawing()
+    public void Script_time_counts_the_physics_step_callbacks_but_not_the_drawing()
     {
         using var engine = new Engine();
         var burner = engine.CreateObject("burner").AddComponent<BurningComponent>();
         burner.Where = Burner.PhysicsCallback;
         engine.Frame(0.02f);
         burner.Armed = true;
+        engine.Frame(0.02f);
+        Assert.True(engine.Timings.ScriptMilliseconds >= BurnMs, $"scripts took {engine.Timings.ScriptMilliseconds} ms");
+
         engine.Frame(0.02f, Burn);
-        var t = engine.Timings;
-        Assert.True(t.ScriptMilliseconds >= BurnMs, $"scripts took {t.ScriptMilliseconds} ms");
-        Assert.True(t.ScriptMilliseconds < 2 * BurnMs, $"scripts took {t.ScriptMilliseconds} ms, the drawing counted in");
-        Assert.True(t[FrameStage.Draw] >= BurnMs);
+        Assert.True(engine.Timings[FrameStage.Draw] >= BurnMs);
+        Assert.True(engine.Timings.ScriptMilliseconds < BurnMs, $"scripts took {engine.Timings.ScriptMilliseconds} ms: the drawing counted in");
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     // A network set as the engine's ad service, with a valid key whose SDK has finished initialising; every event is recorded by name.
     LocalAdNetwork Started(LocalAdNetworkOptions? options = null)
     {
-        var network = Attached(options ?? new LocalAdNetworkOptions());
+        var network = Installed(options ?? new LocalAdNetworkOptions());
         network.SetSdkKey(ValidKey);
         network.InitializeSdk();
         engine.Advance(network.Options.SdkInitLatencySeconds);
@@ -33,7 +33,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         return network;
     }
 
-    LocalAdNetwork Attached(LocalAdNetworkOptions options)
+    LocalAdNetwork Installed(LocalAdNetworkOptions options)
     {
         var n = new LocalAdNetwork(options, log.Log);
         engine.Services.Ads = n;
@@ -67,7 +67,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     [Fact]
     public void TheSdkInitialisesAfterItsLatency()
     {
-        var network = Attached(new LocalAdNetworkOptions { SdkInitLatencySeconds = 1f });
+        var network = Installed(new LocalAdNetworkOptions { SdkInitLatencySeconds = 1f });
         network.SetSdkKey(ValidKey);
         network.InitializeSdk();
 
@@ -87,7 +87,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     [InlineData("Abcdefghijklmnopqrstuvwxyz0123456789-_ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdefghijk")]
     public void AnInvalidKeyWarnsAndTheSdkNeverInitialises(string key)
     {
-        var network = Attached(new LocalAdNetworkOptions());
+        var network = Installed(new LocalAdNetworkOptions());
         network.SetSdkKey(key);
         network.InitializeSdk();
         engine.Advance(10f);
@@ -155,7 +155,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     [Fact]
     public void ALoadBeforeTheSdkHasInitialisedFails()
     {
-        var network = Attached(new LocalAdNetworkOptions { LoadLatencySeconds = 0.5f });
+        var network = Installed(new LocalAdNetworkOptions { LoadLatencySeconds = 0.5f });
         network.LoadRewarded(Unit);
         engine.Advance(1f);
 
