@@ -38,9 +38,7 @@ public static class OrvinthGame
             DataDirectory = data,
             RethrowCallbackErrors = options.RethrowCallbackErrors,
         });
-        var ads = new LocalAdNetwork(options.Ads with { Seed = options.Seed }, log);
-        ads.Attach(engine);
-        engine.Services.Ads = ads;
+        engine.Services.Ads = new LocalAdNetwork(options.Ads with { Seed = options.Seed }, log);
         if (data is not null) engine.Services.Analytics = new JsonLinesAnalyticsReporter(Path.Combine(data, AnalyticsFileName), log);
         engine.Services.Haptics = new RecordingHaptics();
         engine.Services.Social = new LocalSocialService(log);

@@ -48,7 +48,6 @@ internal sealed class RoundDriver
         if (FirstLevelUpSeconds is null && tornado.Level > 0) FirstLevelUpSeconds = engine.Time.Time;
         if (frame++ % 15 == 0) stick = Heading(tornado);
         engine.Input.SetGamepad(true, stick, false);
-        engine.Rendering.BeginFrameTiming();
         lastTimestamp = Stopwatch.GetTimestamp();
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -58,8 +57,7 @@ internal sealed class RoundDriver
     {
         frameMs.Add((Stopwatch.GetTimestamp() - lastTimestamp) * 1000.0 / Stopwatch.Frequency);
         bytes.Add(GC.GetAllocatedBytesForCurrentThread() - lastBytes);
-        engine.Rendering.BeginFrameTiming();
-        physicsMs.Add(engine.Rendering.PhysicsMilliseconds ?? 0);
+        physicsMs.Add(engine.Timings[FrameStage.PhysicsWorld]);
         int flying = PiecesInFlight();
         inFlight.Add(flying);
         if (flying > MaxInFlight) MaxInFlight = flying;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Physics;
 
@@ -38,14 +37,14 @@ internal static class BenchRun
         var truth = new HashSet<Collider>(8192);
         bool measuring = false;
         int measured = 0, mismatches = 0;
-        long stepBytes = 0, inCatch = 0, inDetail = 0;
-        engine.PhysicsStep += _ =>
+        long allocatedAtStart = 0, stepBytes = 0, inCatch = 0, inDetail = 0;
+        // The hooks count in no stage of the engine's timings: the brute-force check stays out of the step's figure.
+        engine.BeforePhysicsStep = _ => allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        engine.AfterPhysicsStep = _ =>
         {
-            long end = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
-            if (!measuring || measured >= measuredSteps) return;
-            samples[measured++] = Stopwatch.GetElapsedTime(steering.StepStarted, end).TotalMicroseconds;
-            stepBytes += allocated - steering.AllocatedAtStart;
+            if (!measuring) return;
+            stepBytes += allocated - allocatedAtStart;
             if (check && (!Matches(catchArea, catchProbe, town, truth) || !Matches(detailArea, detailProbe, town, truth))) mismatches++;
             inCatch += catchProbe.Inside.Count;
             inDetail += detailProbe.Inside.Count;
@@ -62,6 +61,8 @@ internal static class BenchRun
         {
             engine.Step();
             frames++;
+            // A 60 Hz frame runs a 50 Hz step at most once.
+            if (engine.Timings.FixedSteps == 1) samples[measured++] = engine.Timings[FrameStage.PhysicsWorld] * 1000.0;
         }
         long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore;
 

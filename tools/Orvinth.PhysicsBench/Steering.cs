@@ -1,18 +1,14 @@
-using System.Diagnostics;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Physics;
 
 namespace Orvinth.PhysicsBench;
 
 /// <summary>Steers the tornado's body along a loop through the town, setting its velocity every physics step.</summary>
-/// <remarks>Marks the moment the components' physics-step work ends, so the bench times the physics step alone.</remarks>
 internal sealed class Steering : Component
 {
     public Vector3 Centre;
     public float Reach = 18f;
     public int Step;
-    public long StepStarted;
-    public long AllocatedAtStart;
     Rigidbody? body;
 
     protected override void OnPhysicsStep()
@@ -23,7 +19,5 @@ internal sealed class Steering : Component
         var to = target - Transform.Position;
         to.Y = 0f;
         body.Velocity = to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) * MathF.Min(9f, to.Length() / Time.FixedDeltaTime) : Vector3.Zero;
-        AllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        StepStarted = Stopwatch.GetTimestamp();
     }
 }

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Orvinth.Desktop.Rendering;
 
-/// <summary>The F3 panel: frame time, draw calls, instances, physics and script time, formatted without allocating.</summary>
+/// <summary>The F3 panel: the engine's frame time and its physics, script and draw parts, draw calls and instances, formatted without allocating.</summary>
 internal sealed unsafe class FrameTimeOverlay
 {
     const int FontSize = 16;
@@ -16,13 +16,11 @@ internal sealed unsafe class FrameTimeOverlay
         const int x = 10, y = 10;
         Raylib.DrawRectangle(x - 6, y - 6, 290, LineHeight * 6 + 10, new Color(0, 0, 0, 170));
         double fps = s.FrameMilliseconds > 0 ? 1000.0 / s.FrameMilliseconds : 0;
-        Start("frame   "u8); Number(s.FrameMilliseconds, "F2"); Append(" ms   "u8); Number(fps, "F0"); Append(" fps"u8); Line(x, y);
-        Start("scene   "u8); Number(s.SceneMilliseconds, "F2"); Append(" ms"u8); Line(x, y + LineHeight);
-        Start("physics "u8);
-        if (s.PhysicsMilliseconds is double physics) { Number(physics, "F2"); Append(" ms"u8); }
-        else Append("n/a"u8);
-        Line(x, y + LineHeight * 2);
-        Start("scripts "u8); Number(s.ScriptMilliseconds, "F2"); Append(" ms"u8); Line(x, y + LineHeight * 3);
+        // The engine's own frame, then its parts; the fps come from the loop's averaged period.
+        Start("frame   "u8); Number(s.EngineMilliseconds, "F2"); Append(" ms   "u8); Number(fps, "F0"); Append(" fps"u8); Line(x, y);
+        Start("physics "u8); Number(s.PhysicsMilliseconds, "F2"); Append(" ms"u8); Line(x, y + LineHeight);
+        Start("scripts "u8); Number(s.ScriptMilliseconds, "F2"); Append(" ms"u8); Line(x, y + LineHeight * 2);
+        Start("draw    "u8); Number(s.DrawMilliseconds, "F2"); Append(" ms   scene "u8); Number(s.SceneMilliseconds, "F2"); Append(" ms"u8); Line(x, y + LineHeight * 3);
         Start("draws "u8); Number(s.DrawCalls, "D"); Append("  instances "u8); Number(s.Instances, "D"); Line(x, y + LineHeight * 4);
         Start("tris "u8); Number(s.Triangles, "D"); Append("  shown "u8); Number(s.VisibleRenderers, "D"); Append("/"u8); Number(s.Renderers, "D"); Line(x, y + LineHeight * 5);
     }

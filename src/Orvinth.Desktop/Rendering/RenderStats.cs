@@ -1,3 +1,5 @@
+using Orvinth.Platform.Core;
+
 namespace Orvinth.Desktop.Rendering;
 
 /// <summary>What the scene renderer did in its last frame, and how long the frame's parts took.</summary>
@@ -10,15 +12,27 @@ public sealed class RenderStats
     public int Renderers { get; internal set; }
     public int VisibleRenderers { get; internal set; }
     public int Shadows { get; internal set; }
-    /// <summary>Real time from one frame's start to the next, averaged over the last 30 frames.</summary>
+    /// <summary>Real time from one loop turn's start to the next, averaged over the last 30 frames (what the fps figure comes from).</summary>
     public double FrameMilliseconds { get; internal set; }
-    /// <summary>The engine's frame without drawing: component callbacks, sequences, tweens and physics.</summary>
-    public double UpdateMilliseconds { get; internal set; }
-    /// <summary>The physics-step handlers' share of <see cref="UpdateMilliseconds"/>; null when there is no physics.</summary>
-    public double? PhysicsMilliseconds { get; internal set; }
-    public double ScriptMilliseconds => Math.Max(0, UpdateMilliseconds - (PhysicsMilliseconds ?? 0));
+    /// <summary>The engine's last frame, drawing included (<see cref="FrameTimings.FrameMilliseconds"/>).</summary>
+    public double EngineMilliseconds { get; internal set; }
+    /// <summary>The physics world's steps in the engine's last frame.</summary>
+    public double PhysicsMilliseconds { get; internal set; }
+    /// <summary>The component callbacks, sequences and tweens of the engine's last frame.</summary>
+    public double ScriptMilliseconds { get; internal set; }
+    /// <summary>The drawing stage of the engine's last frame: every layer, and the wait for the target frame rate.</summary>
+    public double DrawMilliseconds { get; internal set; }
     /// <summary>Time spent building and sending the 3D scene (the GPU may finish later).</summary>
     public double SceneMilliseconds { get; internal set; }
+
+    /// <summary>Takes the engine's figures of its last frame.</summary>
+    internal void Take(FrameTimings timings)
+    {
+        EngineMilliseconds = timings.FrameMilliseconds;
+        PhysicsMilliseconds = timings[FrameStage.PhysicsWorld];
+        ScriptMilliseconds = timings.ScriptMilliseconds;
+        DrawMilliseconds = timings[FrameStage.Draw];
+    }
 
     internal void BeginScene()
     {

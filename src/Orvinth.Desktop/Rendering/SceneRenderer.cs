@@ -44,7 +44,6 @@ public sealed class SceneRenderer : IFrameLayer
     int solidCount, planeCount;
     int frameTimeIndex, frameTimeCount;
     long frameStart, drawStart;
-    double lastUpdateMs;
 
     SceneShaders? shaders;
     Mesh disc;
@@ -69,17 +68,13 @@ public sealed class SceneRenderer : IFrameLayer
             Stats.FrameMilliseconds = sum / frameTimeCount;
         }
         frameStart = now;
-        engine.Rendering.BeginFrameTiming();
-        Stats.PhysicsMilliseconds = engine.Rendering.PhysicsMilliseconds;
-        Stats.UpdateMilliseconds = lastUpdateMs;
-        lastUpdateMs = 0;
+        Stats.Take(engine.Timings);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) OverlayVisible = !OverlayVisible;
     }
 
     public void Draw(Engine engine)
     {
         drawStart = Stopwatch.GetTimestamp();
-        if (frameStart != 0) lastUpdateMs = (drawStart - frameStart) * 1000.0 / Stopwatch.Frequency;
         Stats.BeginScene();
         if (!EnsureGpu(engine))
         {

@@ -7,7 +7,9 @@ namespace Orvinth.Platform.Cameras;
 /// <remarks>
 /// Among enabled virtual cameras on active objects the highest <see cref="VirtualCamera.priority"/> wins; on a tie the one
 /// enabled last. A change of view blends position, rotation and field of view over <see cref="blendSeconds"/> with an
-/// ease in and out, in real time when <see cref="ignoreTimeScale"/> is set. <see cref="updateMoment"/> says when it runs.
+/// ease in and out, in real time when <see cref="ignoreTimeScale"/> is set. <see cref="updateMoment"/> says when it runs:
+/// in its own physics-step callback, or once a frame when the engine places the cameras after the after-update callbacks
+/// (several drivers in the order they were switched on).
 /// </remarks>
 public sealed class CameraDriver : Component
 {
@@ -20,20 +22,21 @@ public sealed class CameraDriver : Component
     Quaternion blendFromRotation = Quaternion.Identity;
     float blendFromFov;
     float blendElapsed = float.MaxValue;
-    Action? afterUpdate;
 
     /// <summary>The view being shown (or blended to).</summary>
     public VirtualCamera? Current => live;
 
     public bool IsBlending => blendElapsed < blendSeconds;
 
-    protected internal override void OnEnabled()
-    {
-        afterUpdate ??= () => { if (updateMoment == CameraUpdateMoment.AfterUpdate) Place(DeltaFor(Time.UnscaledDeltaTime, Time.DeltaTime)); };
-        Engine.CameraRig += afterUpdate;
-    }
+    protected internal override void OnEnabled() => Engine.AddCameraDriver(this);
 
-    protected internal override void OnDisabled() => Engine.CameraRig -= afterUpdate;
+    protected internal override void OnDisabled() => Engine.RemoveCameraDriver(this);
+
+    /// <summary>Called by the frame after the after-update callbacks, for every enabled driver in the order they were switched on.</summary>
+    internal void PlaceAfterUpdate()
+    {
+        if (updateMoment == CameraUpdateMoment.AfterUpdate) Place(DeltaFor(Time.UnscaledDeltaTime, Time.DeltaTime));
+    }
 
     protected internal override void OnPhysicsStep()
     {

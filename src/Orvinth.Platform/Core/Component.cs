@@ -11,8 +11,9 @@ namespace Orvinth.Platform.Core;
 /// <item><see cref="OnCreate"/> when the component exists on an object that is active in the hierarchy
 /// (for instantiated templates: after every field of the whole instance has been set), then <see cref="OnEnabled"/>.</item>
 /// <item><see cref="OnFirstFrame"/> once, before the component's first physics step or per-frame callback.</item>
-/// <item>Every fixed step: <see cref="OnPhysicsStep"/>, then the physics step, then trigger reports.</item>
-/// <item>Every frame: <see cref="OnUpdate"/>, then sequences and delayed calls, then tweens, then <see cref="OnAfterUpdate"/>.</item>
+/// <item>Every fixed step: <see cref="OnPhysicsStep"/>, then the physics world's step, then trigger reports.</item>
+/// <item>Every frame: <see cref="OnUpdate"/>, then sequences and delayed calls, then the services' answers, then tweens,
+/// then <see cref="OnAfterUpdate"/>, then the camera rig; then drawing, end-of-frame waits and deferred destruction.</item>
 /// <item><see cref="OnDisabled"/> when switched off; <see cref="OnDestroyed"/> when torn down.</item>
 /// </list>
 /// Only enabled components on active objects receive the frame callbacks. A destroyed component stops

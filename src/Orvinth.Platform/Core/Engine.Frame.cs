@@ -1,17 +1,23 @@
+using System.Diagnostics;
+
 namespace Orvinth.Platform.Core;
 
 public sealed partial class Engine
 {
     /// <summary>Runs one frame. This method alone decides the order of everything in a frame.</summary>
     /// <param name="unscaledSeconds">Real seconds since the last frame (the fixed frame time when headless).</param>
-    /// <param name="draw">The host's drawing, run after the after-update callbacks and before end-of-frame work.</param>
+    /// <param name="draw">The host's drawing, run after the camera rig and before end-of-frame work.</param>
+    /// <remarks>Every stage is timed into <see cref="Timings"/>; the physics world and the tweens are stepped only once they exist.</remarks>
     public void Frame(float unscaledSeconds, Action? draw = null)
     {
         MakeCurrent();
+        var timings = Timings;
+        long t = timings.Begin();
 
         // 1. Input for this frame has been fed by the host before this call: latch it; the UI handles the pointer.
         Time.BeginFrame(unscaledSeconds);
         ReadInput();
+        t = timings.End(FrameStage.Input, t);
 
         // 2. Fixed steps on scaled time. At most MaxFixedStepsPerFrame: after a long stall the rest is
         //    dropped rather than owed, to avoid getting stuck in debt forever.
@@ -20,11 +26,22 @@ public sealed partial class Engine
         {
             if (steps == Time.MaxFixedStepsPerFrame) { Time.FixedAccumulator = 0; break; }
             Lifecycle.FlushStarts();
+            t = timings.End(FrameStage.FirstFrame, t);
             Time.InFixedStep = true;
             try
             {
                 RunPass(Lifecycle.PhysicsSteps, static c => c.OnPhysicsStep());
-                PhysicsStep?.Invoke(Time.FixedDeltaTime);
+                t = timings.End(FrameStage.PhysicsCallbacks, t);
+                BeforePhysicsStep?.Invoke(Time.FixedDeltaTime);
+                t = Stopwatch.GetTimestamp();
+                if (physics is not null)
+                {
+                    // The world steps the bodies, then reports trigger enters and exits.
+                    physics.Step(Time.FixedDeltaTime);
+                    t = timings.End(FrameStage.PhysicsWorld, t);
+                }
+                AfterPhysicsStep?.Invoke(Time.FixedDeltaTime);
+                t = Stopwatch.GetTimestamp();
             }
             finally { Time.InFixedStep = false; }
             Time.AdvanceFixed();
@@ -34,29 +51,47 @@ public sealed partial class Engine
 
         // 3. First-frame callbacks of everything that went live since, before its first per-frame callback.
         Lifecycle.FlushStarts();
+        t = timings.End(FrameStage.FirstFrame, t);
 
         // 4. Per-frame callbacks.
         RunPass(Lifecycle.Updates, static c => c.OnUpdate());
+        t = timings.End(FrameStage.Updates, t);
 
-        // 5. Timed sequences and delayed calls; then the services deliver their answers (ad callbacks).
+        // 5. Timed sequences and delayed calls; then the services deliver their answers (ad callbacks), on real time.
         Sequences.Resume();
-        ServicesUpdate?.Invoke(Time.UnscaledDeltaTime);
+        t = timings.End(FrameStage.Sequences, t);
+        Services.Update(Time.UnscaledDeltaTime);
+        t = timings.End(FrameStage.Services, t);
 
         // 6. Tweens.
-        Tweens?.Invoke(Time.DeltaTime, Time.UnscaledDeltaTime);
+        if (tweening is not null)
+        {
+            tweening.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+            t = timings.End(FrameStage.Tweens, t);
+        }
 
-        // 7. After-update callbacks, then the camera rig places the real camera.
+        // 7. After-update callbacks, then the camera drivers place the real cameras, in the order they were switched on.
         RunPass(Lifecycle.AfterUpdates, static c => c.OnAfterUpdate());
-        CameraRig?.Invoke();
+        t = timings.End(FrameStage.AfterUpdates, t);
+        PlaceCameras();
+        t = timings.End(FrameStage.CameraRig, t);
 
         // 8. Drawing, end-of-frame waits, deferred destruction, scene loads.
-        draw?.Invoke();
+        if (draw is not null)
+        {
+            draw();
+            t = timings.End(FrameStage.Draw, t);
+        }
         InEndOfFramePhase = true;
         try { Sequences.ResumeEndOfFrame(); }
         finally { InEndOfFramePhase = false; }
+        t = timings.End(FrameStage.EndOfFrame, t);
         Lifecycle.ProcessPendingDestroys();
+        t = timings.End(FrameStage.Destruction, t);
         Scenes.EndOfFrame();
         Lifecycle.ProcessPendingDestroys();
+        timings.End(FrameStage.SceneLoads, t);
+        timings.Publish(steps);
     }
 
     /// <summary>Headless: runs <paramref name="frames"/> frames of the fixed frame time.</summary>
@@ -72,17 +107,17 @@ public sealed partial class Engine
         Step(Math.Max(frames, 0));
     }
 
-    /// <summary>The physics world's step, hooked in by the physics layer; runs after the physics-step callbacks.</summary>
-    public event Action<float>? PhysicsStep;
+    /// <summary>How long each stage of the last frame took.</summary>
+    public FrameTimings Timings { get; } = new();
 
-    /// <summary>The tween runner, hooked in by the tween layer: scaled and unscaled seconds of the frame.</summary>
-    public event Action<float, float>? Tweens;
+    /// <summary>For tests and tools only: runs in every fixed step after the components' physics-step callbacks, just
+    /// before the physics world steps (whether or not there is a world yet), with the fixed step's seconds.</summary>
+    /// <remarks>Game code uses <see cref="Component.OnPhysicsStep"/>. Its time counts in no stage of <see cref="Timings"/>.</remarks>
+    public Action<float>? BeforePhysicsStep { get; set; }
 
-    /// <summary>Outside services that answer later (the local ad network), with the frame's real seconds.</summary>
-    public event Action<float>? ServicesUpdate;
-
-    /// <summary>The camera rig's driver, when it updates after all per-frame work.</summary>
-    public event Action? CameraRig;
+    /// <summary>For tests and tools only: runs in every fixed step right after the physics world's step and its trigger reports.</summary>
+    /// <remarks>Its time counts in no stage of <see cref="Timings"/>, so a check run here leaves the physics figure alone.</remarks>
+    public Action<float>? AfterPhysicsStep { get; set; }
 
     void RunPass(CallbackList list, Action<Component> callback)
     {

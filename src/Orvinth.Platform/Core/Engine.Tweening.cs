@@ -6,17 +6,6 @@ public sealed partial class Engine
 {
     TweenRunner? tweening;
 
-    /// <summary>This engine's tweens; created on first use and hooked to <see cref="Tweens"/>, step 6 of the frame.</summary>
-    public TweenRunner Tweening
-    {
-        get
-        {
-            if (tweening is null)
-            {
-                tweening = new TweenRunner(this);
-                Tweens += tweening.Step;
-            }
-            return tweening;
-        }
-    }
+    /// <summary>This engine's tweens; created on first use, stepped from then on in step 6 of <see cref="Frame"/>.</summary>
+    public TweenRunner Tweening => tweening ??= new TweenRunner(this);
 }

@@ -111,10 +111,10 @@ public sealed partial class Engine : IDisposable
         return root;
     }
 
-    /// <summary>Destroys an object and everything under it at the end of the frame; it stops taking part at once.</summary>
     /// <summary>Makes <paramref name="count"/> instances of a reusable component type ahead (while loading), so the first ones added in play allocate nothing either.</summary>
     public void ReserveReusable<T>(int count) where T : Component, IReusableComponent, new() => Lifecycle.ReserveReusable<T>(count);
 
+    /// <summary>Destroys an object and everything under it at the end of the frame; it stops taking part at once.</summary>
     public void Destroy(GameObject go) => Lifecycle.MarkDestroyed(go, immediate: false);
 
     public void Destroy(Component c) => Lifecycle.MarkDestroyed(c, immediate: false);

@@ -7,7 +7,7 @@ public sealed partial class PhysicsWorld
     const float ContactMargin = 0.5f;
 
     /// <summary>One physics step; the engine's fixed step calls it after the components' physics-step callbacks.</summary>
-    void Step(float dt)
+    internal void Step(float dt)
     {
         Flush();
         BodiesFromTransforms();

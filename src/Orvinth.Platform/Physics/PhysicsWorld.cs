@@ -53,7 +53,6 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Filter = PairFilter;
         world.BroadPhaseFilter = new ContactFilter(Layers);
         treeFilterLayersVersion = Layers.Version;
-        engine.PhysicsStep += Step;
     }
 
     public PhysicsLayers Layers { get; }

@@ -1,5 +1,3 @@
-using Orvinth.Platform.Core;
-
 namespace Orvinth.Platform.Rendering;
 
 /// <summary>What one engine draws: its cameras, lights, renderers and lines, the ambient colour, fog and blob shadows.</summary>
@@ -16,9 +14,8 @@ public sealed class RenderingState
     // Sized for a big object swallowed in view, so that a new high in play does not grow it.
     readonly List<MeshRenderer> removedWhileVisible = new(1024);
     byte[] rendererFlags = new byte[256];
-    readonly PhysicsStepTimer physicsTimer;
 
-    internal RenderingState(Engine engine) => physicsTimer = new PhysicsStepTimer(engine);
+    internal RenderingState() { }
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
@@ -44,12 +41,6 @@ public sealed class RenderingState
     public FogSettings Fog { get; } = new();
 
     public BlobShadowSettings Shadows { get; } = new();
-
-    /// <summary>Real milliseconds the physics-step handlers took in the frame before the last <see cref="BeginFrameTiming"/>; null when none are hooked in.</summary>
-    public double? PhysicsMilliseconds => physicsTimer.LastMilliseconds;
-
-    /// <summary>Called by the host once before each frame whose physics time it shows.</summary>
-    public void BeginFrameTiming() => physicsTimer.BeginFrame();
 
     internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void Remove(Camera c) => cameras.Remove(c);

@@ -1,7 +1,11 @@
 namespace Orvinth.Platform.Services;
 
 /// <summary>The outside services of one engine: ads, analytics, haptics, the social start call and reachability.</summary>
-/// <remarks>Filled by the host at start-up; tests put fakes here at the edge of the world.</remarks>
+/// <remarks>
+/// Filled by the host at start-up; tests put fakes here at the edge of the world. Those that answer later
+/// (<see cref="ITimedService"/>, like the local ad network) are stepped by the frame through <see cref="Update"/>,
+/// in the order of the properties here.
+/// </remarks>
 public sealed class EngineServices
 {
     public IAdMediation? Ads { get; set; }
@@ -9,4 +13,14 @@ public sealed class EngineServices
     public IHaptics? Haptics { get; set; }
     public ISocialService? Social { get; set; }
     public INetworkReachability? Reachability { get; set; }
+
+    /// <summary>The frame's services stage: steps each service here that answers later, with the frame's real seconds.</summary>
+    internal void Update(float unscaledSeconds)
+    {
+        (Ads as ITimedService)?.Update(unscaledSeconds);
+        (Analytics as ITimedService)?.Update(unscaledSeconds);
+        (Haptics as ITimedService)?.Update(unscaledSeconds);
+        (Social as ITimedService)?.Update(unscaledSeconds);
+        (Reachability as ITimedService)?.Update(unscaledSeconds);
+    }
 }

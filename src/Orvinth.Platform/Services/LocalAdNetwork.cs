@@ -6,8 +6,9 @@ namespace Orvinth.Platform.Services;
 /// ads with a countdown and a close control, and a banner.</summary>
 /// <remarks>
 /// <para>Time-driven answers (SDK initialised, loaded, load failed, reward received) are raised from
-/// <see cref="Update"/>, which <see cref="Attach"/> hooks to the engine's services step, so they arrive on the main
-/// thread inside the frame loop. Show, <see cref="Click"/> and <see cref="Close"/> answer at once, inside the call.</para>
+/// <see cref="Update"/>, which the engine calls in its services stage while the network is its <see cref="EngineServices.Ads"/>,
+/// so they arrive on the main thread inside the frame loop. Show, <see cref="Click"/> and <see cref="Close"/> answer at once,
+/// inside the call.</para>
 /// <para>The SDK key must be 86 characters of the URL-safe Base64 alphabet: an invalid or missing key logs a warning
 /// and the SDK never initialises. A load that completes before the SDK has initialised fails.</para>
 /// <para>An ad unit is ready from its loaded answer until it is shown; one full-screen ad shows at a time
@@ -15,7 +16,7 @@ namespace Orvinth.Platform.Services;
 /// countdown completes and may be closed early for no reward; an interstitial closes only after its countdown.
 /// Closing raises hidden; the unit must then be loaded again.</para>
 /// </remarks>
-public sealed class LocalAdNetwork : IAdMediation
+public sealed class LocalAdNetwork : IAdMediation, ITimedService
 {
     const int SdkKeyLength = 86;
     const float Epsilon = 1e-4f;
@@ -64,11 +65,6 @@ public sealed class LocalAdNetwork : IAdMediation
             if (!(char.IsAsciiLetterOrDigit(ch) || ch == '-' || ch == '_')) return false;
         return true;
     }
-
-    /// <summary>Hooks <see cref="Update"/> to the engine's services step; pair with <see cref="Detach"/>.</summary>
-    public void Attach(Engine engine) => engine.ServicesUpdate += Update;
-
-    public void Detach(Engine engine) => engine.ServicesUpdate -= Update;
 
     public void SetSdkKey(string key)
     {

@@ -5,7 +5,7 @@ namespace Orvinth.Platform.Tweening;
 /// <summary>Runs the tweens of one engine: values that go from where they are to an end value over a time, along an ease.</summary>
 /// <remarks>
 /// <para>Reach it as <see cref="Engine.Tweening"/>. One runner belongs to one engine and runs on its thread; it advances in
-/// step 6 of <see cref="Engine.Frame"/>, after the sequences and before the after-update callbacks.</para>
+/// step 6 of <see cref="Engine.Frame"/>, after the sequences and the services, before the after-update callbacks.</para>
 /// <para>Timing. A tween's elapsed time starts at zero and grows from the first tween step after it was created, by that
 /// frame's scaled seconds (real seconds with <see cref="TweenHandle.SetIgnoreTimeScale"/>): a tween created before the tween
 /// step of a frame (in a component's update, a sequence, or by the host between frames) advances by that whole frame in
@@ -101,7 +101,7 @@ public sealed partial class TweenRunner
         return completed;
     }
 
-    /// <summary>Step 6 of the frame, hooked to <see cref="Engine.Tweens"/>.</summary>
+    /// <summary>Step 6 of the frame, called by <see cref="Engine.Frame"/> once this runner exists.</summary>
     internal void Step(float scaledSeconds, float unscaledSeconds)
     {
         if (active.Count == 0 || stepping) return;

@@ -1,9 +1,43 @@
+using System.Collections;
+using Orvinth.Platform.Cameras;
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Services;
 
 namespace Orvinth.Platform.Tests.Core;
 
 public class FrameLoopTests
 {
+    const string ValidAdKey = "Abcdefghijklmnopqrstuvwxyz0123456789-_ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdefghij";
+
+    static LocalAdNetwork AdsInitialisingIn(Engine engine, float seconds)
+    {
+        var ads = new LocalAdNetwork(new LocalAdNetworkOptions { SdkInitLatencySeconds = seconds }, engine.Log);
+        engine.Services.Ads = ads;
+        ads.SetSdkKey(ValidAdKey);
+        ads.InitializeSdk();
+        return ads;
+    }
+
+    sealed class PlaceInAfterUpdate : Component
+    {
+        public Vector3 To;
+        protected internal override void OnAfterUpdate() => Transform.Position = To;
+    }
+
+    static CameraDriver Driver(Engine engine, string name)
+    {
+        var driver = engine.CreateObject(name).AddComponent<CameraDriver>();
+        driver.blendSeconds = 0f;
+        return driver;
+    }
+
+    static VirtualCamera View(Engine engine, Transform follow, Vector3 offset)
+    {
+        var view = engine.CreateObject("view").AddComponent<VirtualCamera>();
+        view.follow = follow;
+        view.followOffset = offset;
+        return view;
+    }
     [Fact]
     public void A_new_component_is_created_enabled_and_gets_its_first_frame_before_any_step_or_update()
     {
@@ -102,5 +136,75 @@ public class FrameLoopTests
         Assert.Same(b, Engine.Current);
         a.Frame(0.01f);
         Assert.Same(a, Engine.Current);
+    }
+
+    [Fact]
+    public void In_one_frame_updates_run_then_sequences_then_the_services_answers_then_tweens_then_after_updates()
+    {
+        using var engine = new Engine();
+        var log = new List<string>();
+        var recorder = engine.CreateObject("a").AddComponent<CallRecorder>();
+        recorder.Log = log;
+        engine.Frame(0.001f);
+
+        IEnumerator Sequence() { yield return null; log.Add("sequence"); }
+        recorder.StartSequence(Sequence());
+        var ads = AdsInitialisingIn(engine, 0f);
+        // A tween of no length started by the answer completes in this frame only if the tweens step after the services.
+        ads.SdkInitialized += () =>
+        {
+            log.Add("ads");
+            engine.Tweening.To(() => 0f, _ => { }, 1f, 0f).OnComplete(() => log.Add("tween"));
+        };
+        log.Clear();
+        engine.Frame(0.001f);
+        Assert.Equal(new[] { "update", "sequence", "ads", "tween", "after" }, log);
+    }
+
+    [Fact]
+    public void A_service_is_stepped_while_it_is_set_in_the_engine_and_not_once_taken_out()
+    {
+        using var engine = new Engine();
+        var ads = AdsInitialisingIn(engine, 0.1f);
+        engine.Services.Ads = null;
+        engine.Advance(1f);
+        Assert.False(ads.IsSdkInitialized, "a network taken out of the engine's services still answered");
+        engine.Services.Ads = ads;
+        engine.Advance(0.1f);
+        Assert.True(ads.IsSdkInitialized);
+    }
+
+    [Fact]
+    public void The_camera_rig_places_the_camera_after_the_after_update_callbacks_of_the_same_frame()
+    {
+        using var engine = new Engine();
+        var target = engine.CreateObject("target").AddComponent<PlaceInAfterUpdate>();
+        target.To = new Vector3(5f, 0f, 0f);
+        var driver = Driver(engine, "camera");
+        View(engine, target.Transform, new Vector3(0f, 10f, -10f));
+        engine.Frame(0.001f);
+        Assert.Equal(new Vector3(5f, 10f, -10f), driver.Transform.Position);
+    }
+
+    [Fact]
+    public void Several_camera_drivers_are_placed_in_the_order_they_were_switched_on()
+    {
+        using var engine = new Engine();
+        var first = Driver(engine, "first");
+        var second = Driver(engine, "second");
+        // The one view stands a metre past the first driver, and each placing moves that driver a metre on: placed after
+        // the first, the second ends a metre past it; placed before, they end side by side.
+        View(engine, first.Transform, Vector3.UnitX);
+        float Lead() => second.Transform.Position.X - first.Transform.Position.X;
+
+        engine.Frame(0.001f);
+        Assert.Equal(1f, first.Transform.Position.X);
+        Assert.Equal(1f, Lead()); // first, then second
+
+        first.Enabled = false;
+        first.Enabled = true;
+        engine.Frame(0.001f);
+        Assert.Equal(2f, first.Transform.Position.X);
+        Assert.Equal(0f, Lead()); // second, then the first, switched on again
     }
 }

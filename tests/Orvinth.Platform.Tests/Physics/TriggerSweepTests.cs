@@ -34,8 +34,8 @@ public class TriggerSweepTests
 
         public float Range(float lo, float hi) => lo + (float)Random.NextDouble() * (hi - lo);
 
-        /// <summary>After each physics step (this handler is added after the physics world's own), compares the reported set with the truth.</summary>
-        public void CheckAfterEveryStep() => Engine.PhysicsStep += _ =>
+        /// <summary>After each physics step and its trigger reports, compares the reported set with the truth.</summary>
+        public void CheckAfterEveryStep() => Engine.AfterPhysicsStep = _ =>
         {
             var truth = new HashSet<Collider>();
             foreach (var piece in Pieces)

@@ -21,10 +21,10 @@ public sealed class LocalAdNetworkTests : IDisposable
         log.Dispose();
     }
 
-    // An attached network with a valid key whose SDK has finished initialising; every event is recorded by name.
+    // A network set as the engine's ad service, with a valid key whose SDK has finished initialising; every event is recorded by name.
     LocalAdNetwork Started(LocalAdNetworkOptions? options = null)
     {
-        var network = Attached(options ?? new LocalAdNetworkOptions());
+        var network = Installed(options ?? new LocalAdNetworkOptions());
         network.SetSdkKey(ValidKey);
         network.InitializeSdk();
         engine.Advance(network.Options.SdkInitLatencySeconds);
@@ -33,10 +33,10 @@ public sealed class LocalAdNetworkTests : IDisposable
         return network;
     }
 
-    LocalAdNetwork Attached(LocalAdNetworkOptions options)
+    LocalAdNetwork Installed(LocalAdNetworkOptions options)
     {
         var n = new LocalAdNetwork(options, log.Log);
-        n.Attach(engine);
+        engine.Services.Ads = n;
         n.SdkInitialized += () => events.Add("SdkInitialized");
         n.RewardedLoaded += () => events.Add("RewardedLoaded");
         n.RewardedLoadFailed += () => events.Add("RewardedLoadFailed");
@@ -67,7 +67,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     [Fact]
     public void The_sdk_initialises_after_its_latency()
     {
-        var network = Attached(new LocalAdNetworkOptions { SdkInitLatencySeconds = 1f });
+        var network = Installed(new LocalAdNetworkOptions { SdkInitLatencySeconds = 1f });
         network.SetSdkKey(ValidKey);
         network.InitializeSdk();
 
@@ -87,7 +87,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     [InlineData("Abcdefghijklmnopqrstuvwxyz0123456789-_ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdefghijk")]
     public void An_invalid_key_warns_and_the_sdk_never_initialises(string key)
     {
-        var network = Attached(new LocalAdNetworkOptions());
+        var network = Installed(new LocalAdNetworkOptions());
         network.SetSdkKey(key);
         network.InitializeSdk();
         engine.Advance(10f);
@@ -143,7 +143,7 @@ public sealed class LocalAdNetworkTests : IDisposable
                 filled.Add(network.IsInterstitialReady("inter"));
                 if (network.IsInterstitialReady("inter")) { network.ShowInterstitial("inter"); engine.Advance(3f); network.Close(); }
             }
-            network.Detach(engine);
+            engine.Services.Ads = null;
             return filled;
         }
 
@@ -155,7 +155,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     [Fact]
     public void A_load_before_the_sdk_has_initialised_fails()
     {
-        var network = Attached(new LocalAdNetworkOptions { LoadLatencySeconds = 0.5f });
+        var network = Installed(new LocalAdNetworkOptions { LoadLatencySeconds = 0.5f });
         network.LoadRewarded(Unit);
         engine.Advance(1f);
 
