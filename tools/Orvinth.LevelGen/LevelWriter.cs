@@ -1,5 +1,4 @@
 using System.IO;
-using System.Text;
 
 namespace Orvinth.LevelGen;
 
@@ -10,7 +9,7 @@ internal static class LevelWriter
     {
         var landmark = site.Landmark ?? throw new InvalidOperationException($"{plan.FileName} has no landmark");
         var groundMesh = $"Meshes/Ground-{plan.FileName}";
-        File.WriteAllText(Path.Combine(contentRoot, groundMesh + ".json"), PrefabWriter.Mesh(site.Ground));
+        PrefabWriter.Mesh(site.Ground, Path.Combine(contentRoot, groundMesh + ".json"));
 
         var b = site.Bounds;
         var lm = landmark.Model;
@@ -21,41 +20,147 @@ internal static class LevelWriter
         var focus = new Vector3(lp.X, height * 0.45f, lp.Y);
         var cameraAt = new Vector3(lp.X, focus.Y + 8f + height * 0.7f, lp.Y - 17f - height * 1.25f);
 
-        var s = new StringBuilder();
-        s.Append("{\n\"name\": ").Append(Json.S(plan.Title)).Append(",\n");
-        s.Append("\"components\": [{\"type\": \"Level\", ");
-        s.Append($"\"targetObject\": {Json.Ref("TargetMarker")}, \"targetCircle\": {Json.Ref("TargetCircle")}, \"targetCamera\": {Json.Ref("TargetCamera")}, ");
-        s.Append($"\"labelTarget\": {Json.Ref("TargetPoint")}, \"labelYOffset\": {Json.N(height * 0.55f + 0.8f)}, \"labelText\": {Json.S(plan.Label)}, \"pointerTarget\": {Json.Ref("TargetPoint")}}}, ");
-        s.Append($"{{\"type\": \"LevelTimeLimit\", \"seconds\": {plan.TimeLimitSeconds}}}],\n");
-        s.Append("\"children\": [\n");
-        s.Append($"{{\"name\": \"Grass\", \"scale\": [{Json.N(b.Width + 120)}, 1, {Json.N(b.Depth + 120)}], \"position\": [{Json.N(b.Center.X)}, 0, {Json.N(b.Center.Y)}], \"components\": [{{\"type\": \"MeshRenderer\", \"mesh\": \"Plane\", \"material\": {{\"color\": \"{Palette.Grass.ToHex()}\"}}}}]}},\n");
-        s.Append($"{{\"name\": \"Streets\", \"components\": [{{\"type\": \"MeshRenderer\", \"mergedMesh\": {{\"asset\": {Json.S(groundMesh)}}}}}]}},\n");
-        Borders(s, b);
-        s.Append($"{{\"name\": \"TargetPoint\", \"position\": {Json.V(focus)}}},\n");
-        s.Append($"{{\"name\": \"TargetMarker\", \"active\": false, \"position\": {Json.V(new Vector3(lp.X, height + 4.2f, lp.Y))}, \"scale\": [1.6, 1.6, 1.6], ");
-        s.Append("\"components\": [{\"type\": \"MeshRenderer\", \"mesh\": \"Sphere\", \"material\": {\"color\": \"#FF4D4DFF\", \"emissionColor\": \"#FF4D4DFF\", \"emissionStrength\": 0.35}}],\n");
-        s.Append(" \"children\": [{\"name\": \"Tip\", \"position\": [0, -0.85, 0], \"rotation\": [180, 0, 0], \"scale\": [0.9, 1.1, 0.9], \"components\": [{\"type\": \"MeshRenderer\", \"mesh\": \"Cone\", \"material\": {\"color\": \"#FF4D4DFF\"}}]},\n");
-        s.Append("  {\"name\": \"Dot\", \"position\": [0, 0, -0.42], \"scale\": [0.45, 0.45, 0.3], \"components\": [{\"type\": \"MeshRenderer\", \"mesh\": \"Sphere\", \"material\": {\"color\": \"#FFFFFFFF\"}}]}]},\n");
-        s.Append($"{{\"name\": \"TargetCircle\", \"position\": [{Json.N(lp.X)}, 0.14, {Json.N(lp.Y)}], \"scale\": [{Json.N(circle)}, 0.02, {Json.N(circle)}], ");
-        s.Append("\"components\": [{\"type\": \"MeshRenderer\", \"mesh\": \"Cylinder\", \"material\": {\"color\": \"#FF4D4D50\", \"transparent\": true}}]},\n");
-        s.Append($"{{\"name\": \"TargetCamera\", \"position\": {Json.V(cameraAt)}, \"components\": [{{\"type\": \"VirtualCamera\", \"priority\": 20, \"fieldOfView\": 55, \"lookAt\": {Json.Ref("TargetPoint")}, \"enabled\": false}}]}},\n");
-        s.Append("{\"name\": \"Town\", \"children\": [\n");
-        var ordered = site.Placements.OrderBy(p => p.Model.LevelTarget ? 0 : 1).ThenBy(p => p.Position.Y).ThenBy(p => p.Position.X).ToList();
-        for (int i = 0; i < ordered.Count; i++)
+        using var j = new ContentJsonWriter();
+        j.StartObject();
+        j.Line().String("name", plan.Title);
+        j.Line().StartArray("components");
+        j.StartComponent("Level");
+        j.Ref("targetObject", "TargetMarker");
+        j.Ref("targetCircle", "TargetCircle");
+        j.Ref("targetCamera", "TargetCamera");
+        j.Ref("labelTarget", "TargetPoint");
+        j.Number("labelYOffset", height * 0.55f + 0.8f);
+        j.String("labelText", plan.Label);
+        j.Ref("pointerTarget", "TargetPoint");
+        j.EndObject();
+        j.StartComponent("LevelTimeLimit");
+        j.Int("seconds", plan.TimeLimitSeconds);
+        j.EndObject();
+        j.EndArray();
+
+        j.Line().StartArray("children");
+        j.Line().StartObject();
+        j.String("name", "Grass");
+        j.Vector("scale", new Vector3(b.Width + 120, 1, b.Depth + 120));
+        j.Vector("position", new Vector3(b.Center.X, 0, b.Center.Y));
+        j.StartArray("components");
+        StartShape(j, "Plane", Palette.Grass.ToHex());
+        EndShape(j);
+        j.EndArray();
+        j.EndObject();
+
+        j.Line().StartObject();
+        j.String("name", "Streets");
+        j.StartArray("components");
+        j.StartComponent("MeshRenderer");
+        j.Asset("mergedMesh", groundMesh);
+        j.EndObject();
+        j.EndArray();
+        j.EndObject();
+
+        j.Line();
+        Borders(j, b);
+
+        j.Line().StartObject();
+        j.String("name", "TargetPoint");
+        j.Vector("position", focus);
+        j.EndObject();
+
+        // The marker floating over the target: a sphere with a tip pointing down and a dot on the face towards the player.
+        j.Line().StartObject();
+        j.String("name", "TargetMarker");
+        j.Bool("active", false);
+        j.Vector("position", new Vector3(lp.X, height + 4.2f, lp.Y));
+        j.Vector("scale", new Vector3(1.6f));
+        j.StartArray("components");
+        StartShape(j, "Sphere", "#FF4D4DFF");
+        j.String("emissionColor", "#FF4D4DFF");
+        j.Number("emissionStrength", 0.35f);
+        EndShape(j);
+        j.EndArray();
+        j.Line(1).StartArray("children");
+        j.StartObject();
+        j.String("name", "Tip");
+        j.Vector("position", new Vector3(0, -0.85f, 0));
+        j.Vector("rotation", new Vector3(180, 0, 0));
+        j.Vector("scale", new Vector3(0.9f, 1.1f, 0.9f));
+        j.StartArray("components");
+        StartShape(j, "Cone", "#FF4D4DFF");
+        EndShape(j);
+        j.EndArray();
+        j.EndObject();
+        j.Line(2).StartObject();
+        j.String("name", "Dot");
+        j.Vector("position", new Vector3(0, 0, -0.42f));
+        j.Vector("scale", new Vector3(0.45f, 0.45f, 0.3f));
+        j.StartArray("components");
+        StartShape(j, "Sphere", "#FFFFFFFF");
+        EndShape(j);
+        j.EndArray();
+        j.EndObject();
+        j.EndArray();
+        j.EndObject();
+
+        j.Line().StartObject();
+        j.String("name", "TargetCircle");
+        j.Vector("position", new Vector3(lp.X, 0.14f, lp.Y));
+        j.Vector("scale", new Vector3(circle, 0.02f, circle));
+        j.StartArray("components");
+        StartShape(j, "Cylinder", "#FF4D4D50");
+        j.Bool("transparent", true);
+        EndShape(j);
+        j.EndArray();
+        j.EndObject();
+
+        j.Line().StartObject();
+        j.String("name", "TargetCamera");
+        j.Vector("position", cameraAt);
+        j.StartArray("components");
+        j.StartComponent("VirtualCamera");
+        j.Int("priority", 20);
+        j.Int("fieldOfView", 55);
+        j.Ref("lookAt", "TargetPoint");
+        j.Bool("enabled", false);
+        j.EndObject();
+        j.EndArray();
+        j.EndObject();
+
+        j.Line().StartObject();
+        j.String("name", "Town");
+        j.StartArray("children");
+        foreach (var p in site.Placements.OrderBy(p => p.Model.LevelTarget ? 0 : 1).ThenBy(p => p.Position.Y).ThenBy(p => p.Position.X))
         {
-            var p = ordered[i];
-            s.Append($"{{\"prefab\": \"{PrefabWriter.PrefabFolder}/{p.Model.Name}\", ");
-            if (p.Name is not null) s.Append($"\"name\": {Json.S(p.Name)}, ");
-            s.Append($"\"position\": [{Json.N(p.Position.X)}, 0, {Json.N(p.Position.Y)}]");
-            if (p.Yaw != 0f) s.Append($", \"rotation\": [0, {Json.N(p.Yaw)}, 0]");
-            s.Append(i + 1 < ordered.Count ? "},\n" : "}\n");
+            j.Line().StartObject();
+            j.String("prefab", $"{PrefabWriter.PrefabFolder}/{p.Model.Name}");
+            if (p.Name is not null) j.String("name", p.Name);
+            j.Vector("position", new Vector3(p.Position.X, 0, p.Position.Y));
+            if (p.Yaw != 0f) j.Vector("rotation", new Vector3(0, p.Yaw, 0));
+            j.EndObject();
         }
-        s.Append("]}\n]\n}\n");
-        File.WriteAllText(Path.Combine(contentRoot, plan.ContentPath + ".json"), s.ToString());
+        j.Line().EndArray();
+        j.EndObject();
+        j.Line().EndArray();
+        j.Line().EndObject();
+        j.Save(Path.Combine(contentRoot, plan.ContentPath + ".json"));
+    }
+
+    /// <summary>Opens a renderer of a built-in mesh and its material; the caller may add to the material before <see cref="EndShape"/>.</summary>
+    static void StartShape(ContentJsonWriter j, string mesh, string colour)
+    {
+        j.StartComponent("MeshRenderer");
+        j.String("mesh", mesh);
+        j.StartObject("material");
+        j.String("color", colour);
+    }
+
+    static void EndShape(ContentJsonWriter j)
+    {
+        j.EndObject();
+        j.EndObject();
     }
 
     /// <summary>Four solid walls just outside the field, each with its fading edge line; a wall's length runs along its forward axis.</summary>
-    static void Borders(StringBuilder s, Rect b)
+    static void Borders(ContentJsonWriter j, Rect b)
     {
         var walls = new (string Name, Vector3 At, float Yaw, float Length)[]
         {
@@ -64,15 +169,41 @@ internal static class LevelWriter
             ("East", new Vector3(b.X1 + 0.5f, 2f, b.Center.Y), 0f, b.Depth + 2f),
             ("West", new Vector3(b.X0 - 0.5f, 2f, b.Center.Y), 0f, b.Depth + 2f),
         };
-        var refs = string.Join(", ", walls.Select(w => Json.Ref("Borders/" + w.Name)));
-        s.Append($"{{\"name\": \"Borders\", \"components\": [{{\"type\": \"LevelBorders\", \"walls\": [{refs}], \"lineRenderers\": [{refs}]}}], \"children\": [\n");
-        for (int i = 0; i < walls.Length; i++)
+        j.StartObject();
+        j.String("name", "Borders");
+        j.StartArray("components");
+        j.StartComponent("LevelBorders");
+        foreach (var field in new[] { "walls", "lineRenderers" })
         {
-            var w = walls[i];
-            s.Append($" {{\"name\": \"{w.Name}\", \"layer\": 11, \"position\": {Json.V(w.At)}, \"rotation\": [0, {Json.N(w.Yaw)}, 0], \"scale\": [1, 4, {Json.N(w.Length)}], ");
-            s.Append($"\"components\": [{{\"type\": \"BoxCollider\"}}, {{\"type\": \"LevelBorder\", \"distanceToShow\": 10, \"border\": {Json.Ref("Borders/" + w.Name)}}}, {{\"type\": \"LineRenderer\", \"width\": 0.35}}]}}");
-            s.Append(i + 1 < walls.Length ? ",\n" : "\n");
+            j.StartArray(field);
+            foreach (var w in walls) j.Ref("Borders/" + w.Name);
+            j.EndArray();
         }
-        s.Append("]},\n");
+        j.EndObject();
+        j.EndArray();
+        j.StartArray("children");
+        foreach (var w in walls)
+        {
+            j.Line(1).StartObject();
+            j.String("name", w.Name);
+            j.Int("layer", 11);
+            j.Vector("position", w.At);
+            j.Vector("rotation", new Vector3(0, w.Yaw, 0));
+            j.Vector("scale", new Vector3(1, 4, w.Length));
+            j.StartArray("components");
+            j.StartComponent("BoxCollider");
+            j.EndObject();
+            j.StartComponent("LevelBorder");
+            j.Int("distanceToShow", 10);
+            j.Ref("border", "Borders/" + w.Name);
+            j.EndObject();
+            j.StartComponent("LineRenderer");
+            j.Number("width", 0.35f);
+            j.EndObject();
+            j.EndArray();
+            j.EndObject();
+        }
+        j.Line().EndArray();
+        j.EndObject();
     }
 }

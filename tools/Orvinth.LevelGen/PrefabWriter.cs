@@ -1,5 +1,4 @@
 using System.IO;
-using System.Text;
 
 namespace Orvinth.LevelGen;
 
@@ -13,86 +12,154 @@ internal static class PrefabWriter
     {
         var prefab = Path.Combine(contentRoot, PrefabFolder, m.Name + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(prefab)!);
-        File.WriteAllText(prefab, Prefab(m));
+        Prefab(m, prefab);
         if (!m.HasSolidMesh) return;
         var mesh = Path.Combine(contentRoot, MeshFolder, m.Name + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(mesh)!);
-        File.WriteAllText(mesh, Mesh(m.Boxes));
+        Mesh(m.Boxes, mesh);
     }
 
-    public static string Mesh(IEnumerable<Box> boxes)
+    /// <summary>A merged mesh: one line per box, its centre, rotation, size and colour as thirteen numbers.</summary>
+    public static void Mesh(IEnumerable<Box> boxes, string path)
     {
-        var b = new StringBuilder("{\"boxes\": [\n");
-        bool first = true;
+        using var j = new ContentJsonWriter();
+        j.StartObject();
+        j.StartArray("boxes");
         foreach (var x in boxes)
         {
-            if (!first) b.Append(",\n");
-            first = false;
-            var c = x.Colour;
-            b.Append($"[{Json.N(x.Position.X)}, {Json.N(x.Position.Y)}, {Json.N(x.Position.Z)}, {Json.N(x.Rotation.X)}, {Json.N(x.Rotation.Y)}, {Json.N(x.Rotation.Z)}, ");
-            b.Append($"{Json.N(x.Size.X)}, {Json.N(x.Size.Y)}, {Json.N(x.Size.Z)}, {Json.N(c.R)}, {Json.N(c.G)}, {Json.N(c.B)}, {Json.N(c.A)}]");
+            var (p, r, s, c) = (x.Position, x.Rotation, x.Size, x.Colour);
+            j.Line().StartArray();
+            j.Numbers(p.X, p.Y, p.Z, r.X, r.Y, r.Z, s.X, s.Y, s.Z, c.R, c.G, c.B, c.A);
+            j.EndArray();
         }
-        return b.Append("\n]}\n").ToString();
+        j.Line().EndArray();
+        j.EndObject();
+        j.Save(path);
     }
 
-    static string Prefab(Model m)
+    static void Prefab(Model m, string path)
     {
-        var b = new StringBuilder();
-        b.Append("{\n\"name\": ").Append(Json.S(m.Name)).Append(",\n");
-        b.Append("\"components\": [{\"type\": \"Destructible\", ");
-        b.Append($"\"xpPerPiece\": {m.XpPerPiece}, \"levelTarget\": {Json.B(m.LevelTarget)}, ");
-        if (m.HasSolidMesh) b.Append($"\"solidMesh\": {Json.Ref("Solid")}, ");
-        b.Append($"\"tornadoLevelToWholeConsume\": {m.WholeConsume}, \"piecesParent\": {Json.Ref("Pieces")}, \"piecesMass\": {m.PiecesMass}}}],\n");
-        b.Append("\"children\": [\n");
+        using var j = new ContentJsonWriter();
+        j.StartObject();
+        j.Line().String("name", m.Name);
+        j.Line().StartArray("components");
+        j.StartComponent("Destructible");
+        j.Int("xpPerPiece", m.XpPerPiece);
+        j.Bool("levelTarget", m.LevelTarget);
+        if (m.HasSolidMesh) j.Ref("solidMesh", "Solid");
+        j.Int("tornadoLevelToWholeConsume", m.WholeConsume);
+        j.Ref("piecesParent", "Pieces");
+        j.Int("piecesMass", m.PiecesMass);
+        j.EndObject();
+        j.EndArray();
+
+        j.Line().StartArray("children");
         if (m.HasSolidMesh)
-            b.Append($"{{\"name\": \"Solid\", \"components\": [{{\"type\": \"MeshRenderer\", \"mergedMesh\": {{\"asset\": {Json.S($"{MeshFolder}/{m.Name}")}}}, \"castsShadow\": {Json.B(m.SolidCastsShadow)}}}]}},\n");
-        b.Append("{\"name\": \"Pieces\", \"children\": [\n");
+        {
+            j.Line().StartObject();
+            j.String("name", "Solid");
+            j.StartArray("components");
+            j.StartComponent("MeshRenderer");
+            j.Asset("mergedMesh", $"{MeshFolder}/{m.Name}");
+            j.Bool("castsShadow", m.SolidCastsShadow);
+            j.EndObject();
+            j.EndArray();
+            j.EndObject();
+        }
+        j.Line().StartObject();
+        j.String("name", "Pieces");
+        j.StartArray("children");
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        bool first = true;
         foreach (var x in m.Boxes)
         {
-            if (!first) b.Append(",\n");
-            first = false;
             counts[x.Role] = counts.GetValueOrDefault(x.Role) + 1;
-            b.Append(Piece($"{x.Role} {counts[x.Role]}", x));
+            j.Line();
+            Piece(j, $"{x.Role} {counts[x.Role]}", x);
         }
         if (m.Rotor is { } r)
         {
-            if (!first) b.Append(",\n");
-            b.Append(Rotor(r));
+            j.Line();
+            Rotor(j, r);
         }
-        b.Append("\n]}\n]\n}\n");
-        return b.ToString();
+        j.Line().EndArray();
+        j.EndObject();
+        j.Line().EndArray();
+        j.Line().EndObject();
+        j.Save(path);
     }
 
-    static string Piece(string name, Box x) =>
-        $"{{\"name\": {Json.S(name)}, \"layer\": 8, \"position\": {Json.V(x.Position)}, {Rotation(x.Rotation)}\"scale\": {Json.V(x.Size)}, " +
-        $"\"components\": [{Renderer(x.Colour, CastsShadow(x.Size))}, {{\"type\": \"BoxCollider\"}}]}}";
+    static void Piece(ContentJsonWriter j, string name, Box x)
+    {
+        j.StartObject();
+        j.String("name", name);
+        j.Int("layer", 8);
+        j.Vector("position", x.Position);
+        Rotation(j, x.Rotation);
+        j.Vector("scale", x.Size);
+        j.StartArray("components");
+        Renderer(j, x.Colour, CastsShadow(x.Size));
+        Collider(j);
+        j.EndArray();
+        j.EndObject();
+    }
 
     /// <summary>The turning hub is the piece; its blades ride under it with renderers only, so none of them is caught on its own.</summary>
-    static string Rotor(Rotor r)
+    static void Rotor(ContentJsonWriter j, Rotor r)
     {
-        var b = new StringBuilder();
-        b.Append($"{{\"name\": \"Rotor\", \"layer\": 8, \"position\": {Json.V(r.Position)}, {Rotation(r.Rotation)}\"scale\": {Json.V(new Vector3(r.HubSize))}, ");
-        b.Append($"\"components\": [{Renderer(r.HubColour, false)}, {{\"type\": \"BoxCollider\"}}, ");
-        b.Append($"{{\"type\": \"RotateObject\", \"x\": {Json.N(r.Spin.X)}, \"y\": {Json.N(r.Spin.Y)}, \"z\": {Json.N(r.Spin.Z)}}}],\n \"children\": [\n");
+        j.StartObject();
+        j.String("name", "Rotor");
+        j.Int("layer", 8);
+        j.Vector("position", r.Position);
+        Rotation(j, r.Rotation);
+        j.Vector("scale", new Vector3(r.HubSize));
+        j.StartArray("components");
+        Renderer(j, r.HubColour, false);
+        Collider(j);
+        j.StartComponent("RotateObject");
+        j.Number("x", r.Spin.X);
+        j.Number("y", r.Spin.Y);
+        j.Number("z", r.Spin.Z);
+        j.EndObject();
+        j.EndArray();
+        j.Line(1).StartArray("children");
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < r.Blades.Count; i++)
+        foreach (var x in r.Blades)
         {
-            var x = r.Blades[i];
             counts[x.Role] = counts.GetValueOrDefault(x.Role) + 1;
-            var local = (x.Position - r.Position) / r.HubSize;
-            b.Append($"  {{\"name\": {Json.S($"{x.Role} {counts[x.Role]}")}, \"position\": {Json.V(local)}, {Rotation(x.Rotation)}\"scale\": {Json.V(x.Size / r.HubSize)}, \"components\": [{Renderer(x.Colour, false)}]}}");
-            b.Append(i + 1 < r.Blades.Count ? ",\n" : "\n");
+            j.Line(2).StartObject();
+            j.String("name", $"{x.Role} {counts[x.Role]}");
+            j.Vector("position", (x.Position - r.Position) / r.HubSize);
+            Rotation(j, x.Rotation);
+            j.Vector("scale", x.Size / r.HubSize);
+            j.StartArray("components");
+            Renderer(j, x.Colour, false);
+            j.EndArray();
+            j.EndObject();
         }
-        b.Append(" ]}");
-        return b.ToString();
+        j.Line(1).EndArray();
+        j.EndObject();
     }
 
-    static string Rotation(Vector3 r) => r == Vector3.Zero ? "" : $"\"rotation\": {Json.V(r)}, ";
+    static void Rotation(ContentJsonWriter j, Vector3 r)
+    {
+        if (r != Vector3.Zero) j.Vector("rotation", r);
+    }
 
-    static string Renderer(Colour c, bool shadow) =>
-        $"{{\"type\": \"MeshRenderer\", \"material\": {{\"color\": \"{c.ToHex()}\"}}{(shadow ? ", \"castsShadow\": true" : "")}}}";
+    static void Renderer(ContentJsonWriter j, Colour c, bool shadow)
+    {
+        j.StartComponent("MeshRenderer");
+        j.StartObject("material");
+        j.String("color", c.ToHex());
+        j.EndObject();
+        if (shadow) j.Bool("castsShadow", true);
+        j.EndObject();
+    }
+
+    static void Collider(ContentJsonWriter j)
+    {
+        j.StartComponent("BoxCollider");
+        j.EndObject();
+    }
 
     /// <summary>Shadows cost a disc each: only pieces with a large footprint get one.</summary>
     static bool CastsShadow(Vector3 size) => size.X * size.Z >= 6f && size.Y >= 0.5f;

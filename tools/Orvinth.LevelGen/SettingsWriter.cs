@@ -1,28 +1,38 @@
 using System.IO;
-using System.Text;
 
 namespace Orvinth.LevelGen;
 
 /// <summary>Writes the level catalogue: the clusters in order, each level's layout, reward and star thresholds.</summary>
+/// <remarks>Laid out as a hand-written settings file: two spaces per level of nesting, one line per level.</remarks>
 internal static class SettingsWriter
 {
     public static void Write(IReadOnlyList<LevelPlan> plans, string contentRoot)
     {
-        var s = new StringBuilder("{\n  \"clusters\": [\n");
-        var clusters = plans.GroupBy(p => p.Cluster).ToList();
-        for (int c = 0; c < clusters.Count; c++)
+        using var j = new ContentJsonWriter(padBraces: true);
+        j.StartObject();
+        j.Line(2).StartArray("clusters");
+        foreach (var cluster in plans.GroupBy(p => p.Cluster))
         {
-            s.Append($"    {{\n      \"name\": {Json.S(clusters[c].Key)},\n      \"levels\": [\n");
-            var levels = clusters[c].ToList();
-            for (int l = 0; l < levels.Count; l++)
+            j.Line(4).StartObject();
+            j.Line(6).String("name", cluster.Key);
+            j.Line(6).StartArray("levels");
+            foreach (var p in cluster)
             {
-                var p = levels[l];
-                s.Append($"        {{ \"prefab\": {{ \"prefab\": \"{p.ContentPath}\" }}, \"reward\": {p.Reward}, \"starsConditions\": [{string.Join(", ", p.Stars.Select(Json.N))}] }}");
-                s.Append(l + 1 < levels.Count ? ",\n" : "\n");
+                j.Line(8).StartObject();
+                j.StartObject("prefab");
+                j.String("prefab", p.ContentPath);
+                j.EndObject();
+                j.Int("reward", p.Reward);
+                j.StartArray("starsConditions");
+                j.Numbers(p.Stars);
+                j.EndArray();
+                j.EndObject();
             }
-            s.Append("      ]\n    }").Append(c + 1 < clusters.Count ? ",\n" : "\n");
+            j.Line(6).EndArray();
+            j.Line(4).EndObject();
         }
-        s.Append("  ]\n}\n");
-        File.WriteAllText(Path.Combine(contentRoot, "Settings", "LevelsSettings.json"), s.ToString());
+        j.Line(2).EndArray();
+        j.Line().EndObject();
+        j.Save(Path.Combine(contentRoot, "Settings", "LevelsSettings.json"));
     }
 }

@@ -4,11 +4,11 @@ using Orvinth.Platform.Physics;
 namespace Orvinth.PhysicsBench;
 
 /// <summary>One town, one tornado with its catch area and its detail area (twice the radius), stepped and measured.</summary>
-/// <remarks>With <paramref name="check"/> every step's trigger sets are compared with a brute-force test of every piece. That sweep
-/// runs between the timed steps and pushes the step's data out of the caches in proportion to the town's size, so a run without it
-/// times the step on its own; the steps are the same either way.</remarks>
 internal static class BenchRun
 {
+    /// <remarks>With <paramref name="check"/> every step's trigger sets are compared with a brute-force test of every piece. That sweep
+    /// runs between the timed steps and pushes the step's data out of the caches in proportion to the town's size, so a run without it
+    /// times the step on its own; the steps are the same either way.</remarks>
     public static BenchResult Run(int pieces, int warmupSteps, int measuredSteps, bool check)
     {
         using var engine = new Engine(new EngineOptions { Seed = 1 });

@@ -1,4 +1,4 @@
 global using System;
 global using System.Collections.Generic;
-global using System.Numerics;
 global using System.Linq;
+global using System.Numerics;

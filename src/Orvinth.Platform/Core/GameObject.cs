@@ -4,7 +4,7 @@ namespace Orvinth.Platform.Core;
 
 /// <summary>A scene object: a name, an active flag, a transform, components and children.</summary>
 /// <remarks>
-/// Objects are created through <see cref="Engine.CreateObject"/> or by instantiating a <see cref="Prefab"/>.
+/// Objects are created through <see cref="Engine.CreateObject(string, Transform?)"/> or by instantiating a <see cref="Prefab"/>.
 /// An object's components are created (their creation callback runs) once the object is active in the
 /// hierarchy; objects that start inactive have their components created when first switched on.
 /// </remarks>

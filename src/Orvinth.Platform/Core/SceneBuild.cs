@@ -2,7 +2,7 @@ namespace Orvinth.Platform.Core;
 
 /// <summary>The work of building one scene, done in steps so that a load can spread over several frames.</summary>
 /// <remarks>
-/// Objects are created with <see cref="Engine.CreateObject"/> under construction: no component callback runs
+/// Objects are created with <see cref="Engine.CreateObject(string, Transform?, bool, Scene?)"/> under construction: no component callback runs
 /// until the scene manager activates the finished scene.
 /// </remarks>
 public abstract class SceneBuild

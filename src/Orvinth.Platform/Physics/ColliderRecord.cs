@@ -1,5 +1,5 @@
-using Jitter2.Collision.Shapes;
 using System.Diagnostics.CodeAnalysis;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Orvinth.Platform.Physics;

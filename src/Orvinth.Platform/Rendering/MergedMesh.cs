@@ -2,7 +2,7 @@ namespace Orvinth.Platform.Rendering;
 
 /// <summary>A solid mesh made of many boxes, each placed by a local matrix and coloured: a whole building drawn as one.</summary>
 /// <remarks>
-/// Build it once (<see cref="AddBox"/>), then show it through a <see cref="MeshRenderer"/>'s <c>mergedMesh</c>; the
+/// Build it once (<see cref="AddBox(Matrix4x4, Vector4)"/>), then show it through a <see cref="MeshRenderer"/>'s <c>mergedMesh</c>; the
 /// renderer's material colour tints every box. The host turns it into GPU meshes on first use with
 /// <see cref="BuildChunks"/>, which leaves out faces that cannot be seen: faces resting on the mesh's lowest level
 /// facing down, and faces pressed flat against a neighbouring box that covers them. Changing the boxes afterwards

@@ -1,8 +1,8 @@
-using Orvinth.Platform.Core;
-using Orvinth.Platform.Persistence;
 using System.Collections;
 using Orvinth.Enums;
 using Orvinth.Gameplay.UI;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Persistence;
 using Orvinth.Platform.Sequences;
 using Orvinth.Platform.Services;
 using Orvinth.Settings;
