@@ -1,6 +1,6 @@
-using Orvinth.Platform.Content;
 using System.Collections;
 using System.Globalization;
+using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.UI;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
 using Orvinth.Platform.Core;
-using Orvinth.Platform.Services;
 using Orvinth.Platform.Sequences;
+using Orvinth.Platform.Services;
 using Orvinth.Platform.Tests.Physics;
 using static Orvinth.Platform.Tests.Physics.PhysicsScene;
 

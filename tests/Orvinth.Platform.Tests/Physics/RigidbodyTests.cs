@@ -1,7 +1,7 @@
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Physics;
-using static Orvinth.Platform.Tests.Physics.PhysicsScene;
 using Orvinth.TestSupport;
+using static Orvinth.Platform.Tests.Physics.PhysicsScene;
 
 namespace Orvinth.Platform.Tests.Physics;
 
