@@ -73,7 +73,7 @@ public sealed class SceneRenderer : IFrameLayer
         Stats.PhysicsMilliseconds = engine.Rendering.PhysicsMilliseconds;
         Stats.UpdateMilliseconds = lastUpdateMs;
         lastUpdateMs = 0;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) OverlayVisible = !OverlayVisible;
+        if (engine.Input.WasActionPressed(Orvinth.Platform.Input.InputAction.FrameTimePanel)) OverlayVisible = !OverlayVisible;
     }
 
     public void Draw(Engine engine)
