@@ -135,4 +135,26 @@ public sealed class DesktopInputTests : IDisposable
         engine.Step();
         Assert.False(engine.Input.WasKeyPressed(key), "One tap is one press.");
     }
+
+    [Fact]
+    public void Reading_the_devices_and_writing_keys_actions_and_taps_allocates_nothing_once_warm()
+    {
+        using var engine = new Engine();
+        var devices = new FakeDevices { Gamepad = true, Mouse = new Vector2(100, 100) };
+        var layer = new DesktopInput(devices);
+        void Turn(int i)
+        {
+            if (i % 3 == 0) devices.Click(new Vector2(100 + i % 5, 100));
+            if (i % 4 == 1) devices.Tap(KeyboardKey.Enter);
+            devices.Hold(KeyboardKey.W, i % 6 < 3);
+            devices.HoldPad(GamepadButton.RightFaceDown, i % 2 == 0);
+            layer.BeforeFrame(engine);
+            engine.Step();
+        }
+        for (int i = 0; i < 30; i++) Turn(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) Turn(i);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

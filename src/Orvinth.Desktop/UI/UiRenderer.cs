@@ -59,7 +59,7 @@ public sealed class UiRenderer : IFrameLayer
     /// <summary>A white frame a little outside <paramref name="rect"/>, kept inside the window so a full-screen button shows it too.</summary>
     void DrawFocusFrame(Engine engine, UIRect rect, float unitScale)
     {
-        float t = MathF.Max(3f, 8f * unitScale), gap = MathF.Max(2f, 6f * unitScale);
+        float t = MathF.Max(4f, 12f * unitScale), gap = MathF.Max(3f, 8f * unitScale);
         float x0 = MathF.Max(0f, rect.X - gap - t), y0 = MathF.Max(0f, rect.Y - gap - t);
         float x1 = MathF.Min(engine.Screen.Width, rect.X + rect.Width + gap + t), y1 = MathF.Min(engine.Screen.Height, rect.Y + rect.Height + gap + t);
         if (x1 - x0 < 2f * t || y1 - y0 < 2f * t) return;
