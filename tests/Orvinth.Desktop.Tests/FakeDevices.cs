@@ -30,7 +30,11 @@ internal sealed class FakeDevices : IInputDevices
     /// <summary>A key pressed and let go before the next look.</summary>
     public void Tap(KeyboardKey key) => nextKeys[key] = new ButtonSample(nextKeys.GetValueOrDefault(key).Down, nextKeys.GetValueOrDefault(key).Presses + 1);
 
-    public void Hold(KeyboardKey key, bool down) => nextKeys[key] = new ButtonSample(down, nextKeys.GetValueOrDefault(key).Presses + (down ? 1 : 0));
+    public void Hold(KeyboardKey key, bool down)
+    {
+        var was = nextKeys.GetValueOrDefault(key);
+        nextKeys[key] = new ButtonSample(down, was.Presses + (down && !was.Down ? 1 : 0));
+    }
 
     public void HoldPad(GamepadButton button, bool down) => pad[button] = down;
 
