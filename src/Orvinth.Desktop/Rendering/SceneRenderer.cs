@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Orvinth.Desktop.Window;
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Input;
 using Orvinth.Platform.Rendering;
 using Raylib_cs;
 using Material = Orvinth.Platform.Rendering.Material;
@@ -69,7 +70,7 @@ public sealed class SceneRenderer : IFrameLayer
         }
         frameStart = now;
         Stats.Take(engine.Timings);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) OverlayVisible = !OverlayVisible;
+        if (engine.Input.WasActionPressed(InputAction.FrameTimePanel)) OverlayVisible = !OverlayVisible;
     }
 
     public void Draw(Engine engine)

@@ -1,18 +1,21 @@
 using Orvinth.Desktop.Window;
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Input;
 using Orvinth.Platform.UI;
 using Raylib_cs;
 
 namespace Orvinth.Desktop.UI;
 
-/// <summary>Esc or the gamepad's start button holds the game still under a dimmed menu: resume, sound on/off, fullscreen, quit.</summary>
+/// <summary>The pause action (Esc, the gamepad's start button) holds the game still under a dimmed menu: resume, sound on/off, fullscreen, quit.</summary>
 /// <remarks>
 /// <para>While <see cref="IsPaused"/> the window draws but runs no engine frame, so game time simply stops; the time
-/// scale is never touched. Pausing is decided in <see cref="BeforeFrame"/>, before this window iteration's frame, so the
-/// key that paused never reaches the game; resuming is decided in <see cref="Draw"/>, after every layer has read input,
-/// and everything pressed while paused is forgotten (<c>engine.Input.Resync</c>) so that no click falls through.</para>
-/// <para>Mouse: hover and click a button. Keys: up/down (or W/S) choose, Enter or Space press, Esc resumes. Gamepad:
-/// d-pad chooses, the bottom face button presses, start or the right face button resumes. The sound switch is saved
+/// scale is never touched. Pausing is decided in <see cref="BeforeFrame"/>, from the press waiting for the next latch,
+/// before this turn's frame: the window then latches the turn as paused (<c>engine.Input.LatchPaused</c>), so the
+/// press that paused never reaches the game, and neither does anything pressed while paused. The menu reads that
+/// paused latch in <see cref="Draw"/>, from the turn after the one that paused.</para>
+/// <para>All through <c>engine.Input</c>: the pointer hovers and clicks a button; the menu actions choose
+/// (<see cref="InputAction.MenuUp"/>/<see cref="InputAction.MenuDown"/>) and press (<see cref="InputAction.MenuConfirm"/>);
+/// <see cref="InputAction.MenuBack"/> or <see cref="InputAction.Pause"/> resumes. The sound switch is saved
 /// (<see cref="SoundSetting"/>) and applied at start; fullscreen toggles the borderless window; both keep the menu open.
 /// Quit calls <see cref="Engine.Quit"/>. Raylib's own exit on Esc is switched off on the first frame. Place it last among the layers.</para>
 /// </remarks>
@@ -23,6 +26,7 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
     readonly UiPainter painter;
     bool exitKeyCleared, pausedThisIteration, soundApplied;
     int focus, pressed = -1;
+    Vector2 lastPointer;
 
     public PauseOverlay(UiRenderer ui) => painter = ui.Painter;
 
@@ -52,9 +56,10 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
             soundApplied = true;
         }
         pausedThisIteration = false;
-        if (!IsPaused && (Raylib.IsKeyPressed(KeyboardKey.Escape) || StartPressed()))
+        if (!IsPaused && engine.Input.IsActionPressWaiting(InputAction.Pause))
         {
             Pause();
+            lastPointer = engine.Input.PointerPosition;
             pausedThisIteration = true;
         }
     }
@@ -65,29 +70,37 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
         painter.EnsureLoaded(engine.Log);
         var layout = new OverlayLayout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!pausedThisIteration) HandleInput(engine, layout);
-        engine.Input.Resync();
         if (IsPaused) DrawOverlay(engine, layout);
     }
 
     void HandleInput(Engine engine, in OverlayLayout layout)
     {
-        var mouse = Raylib.GetMousePosition();
-        int over = layout.ButtonAt(mouse);
-        if (over >= 0 && Raylib.GetMouseDelta() != Vector2.Zero) focus = over;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressed = over;
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            int was = pressed;
-            pressed = -1;
-            if (was >= 0 && was == over) { Activate(engine, was); return; }
-        }
+        var input = engine.Input;
+        var pointer = input.PointerPosition;
+        int over = input.PointerPresent ? layout.ButtonAt(pointer) : -1;
+        if (over >= 0 && pointer != lastPointer) focus = over;
+        lastPointer = pointer;
 
-        if (KeyOrPad(KeyboardKey.Up, KeyboardKey.W, GamepadButton.LeftFaceUp)) focus = (focus + ButtonCount - 1) % ButtonCount;
-        if (KeyOrPad(KeyboardKey.Down, KeyboardKey.S, GamepadButton.LeftFaceDown) || Raylib.IsKeyPressed(KeyboardKey.Tab)) focus = (focus + 1) % ButtonCount;
-        if (KeyOrPad(KeyboardKey.Enter, KeyboardKey.Space, GamepadButton.RightFaceDown) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-            Activate(engine, focus);
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || StartPressed() || PadPressed(GamepadButton.RightFaceRight))
-            IsPaused = false;
+        // Let go and pressed again within one turn: the release came first.
+        bool releaseFirst = input.PointerReleased && input.PointerHeld;
+        if (releaseFirst && Release(engine, over)) return;
+        if (input.PointerPressed) pressed = over;
+        if (input.PointerReleased && !releaseFirst && Release(engine, over)) return;
+
+        if (input.WasActionPressed(InputAction.MenuUp)) focus = (focus + ButtonCount - 1) % ButtonCount;
+        if (input.WasActionPressed(InputAction.MenuDown)) focus = (focus + 1) % ButtonCount;
+        if (input.WasActionPressed(InputAction.MenuConfirm)) Activate(engine, focus);
+        else if (input.WasActionPressed(InputAction.MenuBack) || input.WasActionPressed(InputAction.Pause)) IsPaused = false;
+    }
+
+    /// <summary>The pointer came up: a click when it is over the button it went down on.</summary>
+    bool Release(Engine engine, int over)
+    {
+        int was = pressed;
+        pressed = -1;
+        if (was < 0 || was != over) return false;
+        Activate(engine, was);
+        return true;
     }
 
     void Activate(Engine engine, int button)
@@ -116,11 +129,11 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
         painter.DrawShape(layout.Panel, SpriteShape.RoundedRect, 28f * u, 0f, new Vector4(0.11f, 0.13f, 0.2f, 0.97f));
         DrawCentred("Paused", new Vector2(layout.Panel.Center.X, layout.Panel.Y + 62f * u), 46f * u, Vector4.One);
 
-        var mouse = Raylib.GetMousePosition();
+        var input = engine.Input;
         for (int i = 0; i < ButtonCount; i++)
         {
             var r = layout.Button(i);
-            bool down = pressed == i && layout.ButtonAt(mouse) == i && Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool down = pressed == i && input.PointerHeld && layout.ButtonAt(input.PointerPosition) == i;
             bool focused = focus == i;
             var fill = i switch
             {
@@ -146,12 +159,6 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
     static UIRect Shrink(UIRect r, float k) => new(r.Center.X - 0.5f * k * r.Width, r.Center.Y - 0.5f * k * r.Height, k * r.Width, k * r.Height);
 
     static UIRect Grow(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
-
-    static bool KeyOrPad(KeyboardKey a, KeyboardKey b, GamepadButton pad) => Raylib.IsKeyPressed(a) || Raylib.IsKeyPressed(b) || PadPressed(pad);
-
-    static bool StartPressed() => PadPressed(GamepadButton.MiddleRight);
-
-    static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
 
     public void Dispose() { }
 

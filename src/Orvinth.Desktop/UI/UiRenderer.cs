@@ -10,6 +10,8 @@ namespace Orvinth.Desktop.UI;
 /// <see cref="BeforeFrame"/> loads the font on first use and installs its <see cref="ITextMeasurer"/> on
 /// <c>engine.UI</c>; <see cref="Draw"/> walks <see cref="UISystem.BuildDrawList"/> bottom to top. Place it after the
 /// 3D renderer among the window's layers. Owns its <see cref="Painter"/>, which the pause overlay borrows.
+/// A button chosen with the keys or gamepad (<see cref="UISystem.FocusedButton"/>) gets a white frame, drawn right over
+/// its own graphic (at the end when that graphic is see-through, like the start screen's tap area).
 /// </remarks>
 public sealed class UiRenderer : IFrameLayer
 {
@@ -28,6 +30,9 @@ public sealed class UiRenderer : IFrameLayer
         Painter.EnsureLoaded(engine.Log);
         BakeFontsAhead(engine);
         var items = engine.UI.BuildDrawList();
+        var focused = engine.UI.FocusedButton;
+        var focusGraphic = focused?.TargetGraphic;
+        bool framed = false;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -40,8 +45,30 @@ public sealed class UiRenderer : IFrameLayer
                     DrawText(text, item);
                     break;
             }
+            if (focusGraphic is not null && item.Graphic == focusGraphic && !framed)
+            {
+                DrawFocusFrame(engine, item.ScreenRect, item.UniformScale);
+                framed = true;
+            }
         }
+        if (focused is not null && !framed && focused.GetComponent<RectTransform>() is { } rt)
+            DrawFocusFrame(engine, rt.ScreenRect, rt.PixelScale.Y);
         Painter.Flush();
+    }
+
+    /// <summary>A white frame a little outside <paramref name="rect"/>, kept inside the window so a full-screen button shows it too.</summary>
+    void DrawFocusFrame(Engine engine, UIRect rect, float unitScale)
+    {
+        float t = MathF.Max(4f, 12f * unitScale), gap = MathF.Max(3f, 8f * unitScale);
+        float x0 = MathF.Max(0f, rect.X - gap - t), y0 = MathF.Max(0f, rect.Y - gap - t);
+        float x1 = MathF.Min(engine.Screen.Width, rect.X + rect.Width + gap + t), y1 = MathF.Min(engine.Screen.Height, rect.Y + rect.Height + gap + t);
+        if (x1 - x0 < 2f * t || y1 - y0 < 2f * t) return;
+        var color = new Vector4(1f, 1f, 1f, 0.92f);
+        float r = 0.5f * t;
+        Painter.DrawShape(new UIRect(x0, y0, x1 - x0, t), SpriteShape.RoundedRect, r, 0f, color);
+        Painter.DrawShape(new UIRect(x0, y1 - t, x1 - x0, t), SpriteShape.RoundedRect, r, 0f, color);
+        Painter.DrawShape(new UIRect(x0, y0, t, y1 - y0), SpriteShape.RoundedRect, r, 0f, color);
+        Painter.DrawShape(new UIRect(x1 - t, y0, t, y1 - y0), SpriteShape.RoundedRect, r, 0f, color);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.IO;
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Input;
 using Raylib_cs;
 
 namespace Orvinth.Desktop.Window;
@@ -10,10 +11,12 @@ namespace Orvinth.Desktop.Window;
 /// Each loop turn: the screen size goes to <see cref="Engine.Screen"/>; every layer's <see cref="IFrameLayer.BeforeFrame"/>
 /// runs in order; then <see cref="Engine.Frame"/> with the real seconds since the last turn, whose drawing step runs
 /// every layer's <see cref="IFrameLayer.Draw"/> in order between BeginDrawing and EndDrawing. While any layer that is
-/// an <see cref="IPauseSource"/> is paused, no engine frame runs and the layers are only drawn. The loop ends when
-/// the window is closed, the engine asks to quit, or the frame limit is reached; the window then disposes the layers
-/// (in reverse order, while the graphics context still lives) and closes. F11 and Alt+Enter toggle fullscreen;
-/// Escape does not close the window. The engine's target frame rate is applied whenever it changes.
+/// an <see cref="IPauseSource"/> is paused, no engine frame runs: the window latches the turn's input as paused
+/// (<see cref="Orvinth.Platform.Input.InputState.LatchPaused"/>, for the pause menu; the game sees none of it) and the
+/// layers are only drawn. The loop ends when the window is closed, the engine asks to quit, or the frame limit is
+/// reached; the window then disposes the layers (in reverse order, while the graphics context still lives) and closes.
+/// The <see cref="InputAction.Fullscreen"/> action toggles fullscreen, paused or not; Escape does not close the
+/// window. The engine's target frame rate is applied whenever it changes.
 /// </remarks>
 public sealed class GameWindow
 {
@@ -84,7 +87,6 @@ public sealed class GameWindow
                 appliedFrameRate = engine.Time.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
             }
-            HandleFullscreenKeys();
             engine.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double now = clock.Elapsed.TotalSeconds;
@@ -94,8 +96,13 @@ public sealed class GameWindow
 
             for (int i = 0; i < layers.Count; i++) layers[i].BeforeFrame(engine);
             captureThisFrame = screenshotPath is not null && maxFrames is not null && FramesDrawn == maxFrames - 1;
-            if (IsPaused()) DrawLayers();
+            if (IsPaused())
+            {
+                engine.Input.LatchPaused();
+                DrawLayers();
+            }
             else engine.Frame(seconds, drawLayers);
+            if (engine.Input.WasActionPressed(InputAction.Fullscreen)) Raylib.ToggleBorderlessWindowed();
             FramesDrawn++;
         }
         if (screenshotPath is not null && !ScreenshotWritten)
@@ -119,12 +126,6 @@ public sealed class GameWindow
         for (int i = 0; i < layers.Count; i++)
             if (layers[i] is IPauseSource { IsPaused: true }) return true;
         return false;
-    }
-
-    static void HandleFullscreenKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
     }
 
     void Capture()

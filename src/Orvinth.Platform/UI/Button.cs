@@ -8,6 +8,8 @@ namespace Orvinth.Platform.UI;
 /// under the pointer. The click happens on release, and only when the release is over the same button and the button is
 /// still interactable (its own flag, its effective canvas groups, enabled on an active object). Pointer handling runs at
 /// the start of the frame, before any per-frame callback, and the click's calls run there.</para>
+/// <para>Keys and gamepad reach it too: the menu actions move a focus among the buttons on screen and confirm clicks the
+/// focused one (see <see cref="UISystem"/>); the desktop draws a ring round <see cref="IsFocused"/>.</para>
 /// <para>While pressed the button and everything under it are drawn scaled by <see cref="pressedScale"/> about its
 /// centre, and its target graphic (the first graphic on its object when not set) is tinted by the state's tint.</para>
 /// </remarks>
@@ -24,6 +26,9 @@ public sealed class Button : Component
     public bool IsInteractable => interactable && IsActiveAndEnabled && CanvasGroup.StateOf(GameObject).Interactable;
 
     public ButtonState State => Engine.UI.StateOf(this);
+
+    /// <summary>The keys or gamepad chose this button (<see cref="UISystem.FocusedButton"/>).</summary>
+    public bool IsFocused => Engine.UI.FocusedButton == this;
 
     public Graphic? TargetGraphic => targetGraphic ?? GetComponent<Graphic>();
 

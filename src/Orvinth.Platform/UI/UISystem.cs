@@ -3,13 +3,20 @@ using Orvinth.Platform.Input;
 
 namespace Orvinth.Platform.UI;
 
-/// <summary>The UI of one engine: its canvases, automatic layout, the drawing list, pointer hits and pointer handling.</summary>
+/// <summary>The UI of one engine: its canvases, automatic layout, the drawing list, pointer hits, pointer handling and key focus.</summary>
 /// <remarks>
 /// <para>Layout runs before pointer handling (start of every frame, see <see cref="Engine.Frame"/>), before every
 /// <see cref="Raycast"/> and before every <see cref="BuildDrawList"/>; only what changed is recomputed.</para>
 /// <para>Pointer handling reads <see cref="Engine.Input"/>: it finds the topmost graphic under the pointer, keeps the
 /// hovered and the pressed button, clicks on release over the pressed button, and hands presses that start outside
 /// other UI to an on-screen <see cref="ThumbStick"/>. Only the primary pointer takes part.</para>
+/// <para>Keys and gamepad reach the same buttons through the menu actions, right after the pointer: the reachable
+/// buttons are the interactable ones on screen (active, not faded out, not covered at their centre by other UI).
+/// <see cref="InputAction.MenuUp"/>/<c>Down</c>/<c>Left</c>/<c>Right</c> move <see cref="FocusedButton"/> to the nearest
+/// reachable button that way (wrapping round to the far end), the first move from nothing to the topmost one;
+/// <see cref="InputAction.MenuConfirm"/> clicks the focused button, or the only reachable one when nothing is focused.
+/// The pointer moving or pressing clears the focus, and so does the focused button becoming unreachable.
+/// <see cref="InputAction.MenuBack"/> is left to the screens.</para>
 /// <para>All of it runs on the engine's thread and allocates nothing once the lists have grown.</para>
 /// </remarks>
 public sealed class UISystem
@@ -20,10 +27,13 @@ public sealed class UISystem
     readonly List<UIDrawItem> drawItems = new();
     readonly List<HitCandidate> hitCandidates = new();
     readonly List<UIRaycastHit> pointerHits = new();
+    readonly List<UIRaycastHit> coverHits = new();
     readonly List<ThumbStick> sticks = new();
     ITextMeasurer measurer = new ApproximateTextMeasurer();
-    Button? hovered, pressed;
-    bool pressedOver;
+    readonly List<NavTarget> reachable = new();
+    Button? hovered, pressed, focused;
+    bool pressedOver, pointerSeen;
+    Vector2 lastPointer;
 
     internal UISystem(Engine engine) => this.engine = engine;
 
@@ -46,6 +56,9 @@ public sealed class UISystem
 
     /// <summary>The button the pointer went down on, until the pointer is released.</summary>
     public Button? PressedButton => pressed is { Exists: true } ? pressed : null;
+
+    /// <summary>The button chosen with the menu actions (keys or gamepad); null once the pointer moves.</summary>
+    public Button? FocusedButton => focused is { Exists: true } ? focused : null;
 
     /// <summary>The root canvases in drawing order, bottom first.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -148,6 +161,7 @@ public sealed class UISystem
             ApplyLayouts();
             ReleasePointer(null, clickable: false);
             for (int i = 0; i < sticks.Count; i++) sticks[i].ReadDevices(input);
+            Navigate(input);
             return;
         }
         Build();
@@ -180,6 +194,106 @@ public sealed class UISystem
         }
 
         for (int i = 0; i < sticks.Count; i++) sticks[i].ReadDevices(input);
+        Navigate(input);
+    }
+
+    /// <summary>Key and gamepad navigation among the reachable buttons, after the pointer's turn.</summary>
+    void Navigate(InputState input)
+    {
+        if (input.PointerPresent && (input.PointerPressed || (pointerSeen && input.PointerPosition != lastPointer))) focused = null;
+        pointerSeen = input.PointerPresent;
+        lastPointer = input.PointerPosition;
+
+        var direction = Vector2.Zero;
+        if (input.WasActionPressed(InputAction.MenuUp)) direction.Y -= 1f;
+        if (input.WasActionPressed(InputAction.MenuDown)) direction.Y += 1f;
+        if (input.WasActionPressed(InputAction.MenuLeft)) direction.X -= 1f;
+        if (input.WasActionPressed(InputAction.MenuRight)) direction.X += 1f;
+        bool confirm = input.WasActionPressed(InputAction.MenuConfirm);
+        if (direction == Vector2.Zero && !confirm) return;
+
+        Build();
+        CollectReachable();
+        int at = IndexOfReachable(focused);
+        if (at < 0) focused = null;
+        if (direction != Vector2.Zero && reachable.Count > 0)
+        {
+            at = at < 0 ? Topmost() : Step(at, direction);
+            focused = reachable[at].Button;
+        }
+        if (!confirm) return;
+        var target = focused ?? (reachable.Count == 1 ? reachable[0].Button : null);
+        if (target is null)
+        {
+            // Several buttons and none chosen yet: show where the keys start instead of guessing which one was meant.
+            if (reachable.Count > 0) focused = reachable[Topmost()].Button;
+            return;
+        }
+        try { target.onClick.Invoke(); }
+        catch (Exception e) { engine.ReportCallbackError(target, "click", e); }
+    }
+
+    /// <summary>Keeps, of the buttons the last <see cref="Build"/> found interactable and shown, those not covered at their centre.</summary>
+    void CollectReachable()
+    {
+        for (int i = reachable.Count - 1; i >= 0; i--)
+            if (!IsUncovered(reachable[i])) reachable.RemoveAt(i);
+    }
+
+    bool IsUncovered(in NavTarget target)
+    {
+        coverHits.Clear();
+        Collect(target.Rect.Center, coverHits);
+        bool top = coverHits.Count > 0 && ButtonAt(coverHits[0].GameObject) == target.Button;
+        coverHits.Clear();
+        return top;
+    }
+
+    int IndexOfReachable(Button? button)
+    {
+        if (button is null) return -1;
+        for (int i = 0; i < reachable.Count; i++) if (reachable[i].Button == button) return i;
+        return -1;
+    }
+
+    /// <summary>The reachable button highest on the screen, the leftmost of a row.</summary>
+    int Topmost()
+    {
+        int best = 0;
+        for (int i = 1; i < reachable.Count; i++)
+        {
+            Vector2 c = reachable[i].Rect.Center, b = reachable[best].Rect.Center;
+            if (c.Y < b.Y - 0.5f || (MathF.Abs(c.Y - b.Y) <= 0.5f && c.X < b.X)) best = i;
+        }
+        return best;
+    }
+
+    /// <summary>The nearest reachable button ahead in <paramref name="direction"/> (screen pixels, y down), else the farthest behind.</summary>
+    int Step(int from, Vector2 direction)
+    {
+        direction = Vector2.Normalize(direction);
+        var origin = reachable[from].Rect.Center;
+        int ahead = -1, behind = -1;
+        float aheadScore = float.MaxValue, behindScore = float.MaxValue;
+        for (int i = 0; i < reachable.Count; i++)
+        {
+            if (i == from) continue;
+            var d = reachable[i].Rect.Center - origin;
+            float along = Vector2.Dot(d, direction);
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Off to the side counts twice, so the button straight ahead wins over a nearer one askew.
+            if (along > 0.5f)
+            {
+                float score = along + 2f * across;
+                if (score < aheadScore) { aheadScore = score; ahead = i; }
+            }
+            else if (along < -0.5f)
+            {
+                float score = along + 2f * across;
+                if (score < behindScore) { behindScore = score; behind = i; }
+            }
+        }
+        return ahead >= 0 ? ahead : behind >= 0 ? behind : from;
     }
 
     void ReleasePointer(Button? over, bool clickable)
@@ -236,11 +350,17 @@ public sealed class UISystem
         SortCanvases();
         drawItems.Clear();
         hitCandidates.Clear();
+        reachable.Clear();
         foreach (var canvas in order)
         {
             var parent = canvas.Transform.Parent;
             var state = parent is null ? CanvasGroupState.Default : CanvasGroup.StateOf(parent.GameObject);
             Visit(canvas.GameObject, canvas, state, Vector2.One, Vector2.Zero, 0f);
+        }
+        if (focused is not null)
+        {
+            int at = IndexOfReachable(focused);
+            if (at < 0 || !IsUncovered(reachable[at])) focused = null;
         }
     }
 
@@ -281,6 +401,8 @@ public sealed class UISystem
             var tint = Vector4.One;
             if (button is not null)
             {
+                if (button.interactable && state.Interactable && state.Alpha > 0f && hitRect.Width > 0f && hitRect.Height > 0f)
+                    reachable.Add(new NavTarget(button, hitRect));
                 var buttonState = StateFor(button, state.Interactable);
                 tinted = button.TargetGraphic;
                 tint = button.TintFor(buttonState);
@@ -358,4 +480,6 @@ public sealed class UISystem
     }
 
     readonly record struct HitCandidate(Graphic Graphic, Canvas Canvas, UIRect Rect);
+
+    readonly record struct NavTarget(Button Button, UIRect Rect);
 }

@@ -69,6 +69,22 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_click_made_while_the_host_is_paused_never_reaches_the_button()
+    {
+        var (ui, _, clicks) = Setup();
+        using var __ = ui;
+        ui.Engine.Input.SetPointer(OnButton, false, true, presses: 1);
+        ui.Engine.Input.LatchPaused();
+        ui.Engine.Step(2);
+
+        Assert.Equal(0, clicks());
+
+        ui.Engine.Input.SetPointer(OnButton, false, true, presses: 1);
+        ui.Engine.Step();
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
     public void A_child_label_passes_its_hit_to_the_button_above()
     {
         var (ui, button, clicks) = Setup();

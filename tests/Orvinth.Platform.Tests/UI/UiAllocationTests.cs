@@ -25,6 +25,10 @@ public class UiAllocationTests
         void Frame(int i)
         {
             ui.Engine.Input.SetPointer(new Vector2(100 + i % 7, (i % 20 < 10 ? 100 : 900) + i % 5), i % 10 < 5);
+            // Keys and gamepad too: focus moves, confirm clicks, and a tap shorter than a frame.
+            if (i % 3 == 0) ui.Engine.Input.SetAction(InputAction.MenuDown, false, presses: 1);
+            if (i % 6 == 1) ui.Engine.Input.SetAction(InputAction.MenuConfirm, false, presses: 1);
+            if (i % 4 == 2) ui.Engine.Input.SetKey(Key.Enter, false, presses: 1);
             ui.Engine.Step();
             ui.Engine.UI.BuildDrawList();
             ui.Engine.UI.Raycast(new Vector2(20, 20), hits);

@@ -1,0 +1,64 @@
+using System.IO;
+using Orvinth.Desktop.Input;
+using Orvinth.Desktop.UI;
+using Orvinth.Desktop.Window;
+using Orvinth.Enums;
+using Orvinth.Gameplay;
+using Orvinth.Platform.Core;
+using Raylib_cs;
+
+namespace Orvinth.Desktop.Tests;
+
+/// <summary>The pause menu in a real window on the real game, with the devices faked at the edge.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PauseInputWindowTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-pause-" + Guid.NewGuid().ToString("N"));
+
+    public PauseInputWindowTests(VirtualDisplay display) => Assert.False(string.IsNullOrEmpty(display.Name));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void What_is_pressed_while_paused_never_reaches_the_game_and_a_click_after_resuming_starts_the_round()
+    {
+        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder });
+        OrvinthGame.Start(engine);
+        var devices = new FakeDevices();
+        var ui = new UiRenderer();
+        var overlay = new PauseOverlay(ui);
+        var seen = new List<string>();
+        int step = 0, waitUntil = 0, frameAtPause = 0;
+        devices.Script = turn =>
+        {
+            if (engine.Scenes.ActiveSceneBuildIndex != 1 || GameState.Instance is not { } state || turn < waitUntil) return;
+            switch (step++)
+            {
+                case 0: waitUntil = turn + 30; break;
+                case 1: devices.Tap(KeyboardKey.Escape); break;
+                case 2:
+                    seen.Add($"paused {overlay.IsPaused}");
+                    frameAtPause = engine.Time.FrameCount;
+                    // On the menu's panel, off its buttons; the start screen's tap area lies under it.
+                    devices.Click(new Vector2(270, 250));
+                    devices.Tap(KeyboardKey.Tab);
+                    break;
+                case 3:
+                    seen.Add($"paused {overlay.IsPaused}, {engine.Time.FrameCount - frameAtPause} frames");
+                    devices.Tap(KeyboardKey.Escape);
+                    break;
+                case 4: seen.Add($"paused {overlay.IsPaused}"); waitUntil = turn + 10; break;
+                case 5: seen.Add(state.State.ToString()); devices.Click(new Vector2(270, 480)); break;
+                case 6: break;
+                case 7: seen.Add(state.State.ToString()); engine.Quit(); break;
+            }
+        };
+
+        new GameWindow().Run(engine, new IFrameLayer[] { new DesktopInput(devices), ui, overlay }, maxFrames: 3000);
+
+        Assert.Equal(new[] { "paused True", "paused True, 0 frames", "paused False", nameof(RoundState.OnHold), nameof(RoundState.InProgress) }, seen);
+    }
+}
