@@ -31,7 +31,7 @@ public sealed class AutoPilot : IDisposable
     readonly StreamWriter? report;
     readonly IPilotSteering steering = new NearestPieceSteering();
     readonly List<RoundRecord> rounds = new();
-    readonly List<Destructible> destructibles = new();
+    readonly LevelSight sight = new();
     GameState? round;
     int framesInScene;
     int coinsAtStart, level, cluster, cycle;
@@ -104,7 +104,7 @@ public sealed class AutoPilot : IDisposable
         level = levels.GetGlobalLevelIndex() + 1;
         cluster = levels.CurrentClusterIndex;
         cycle = levels.CycleNumber;
-        destructibles.Clear();
+        sight.Clear();
     }
 
     void EndRound(Engine engine, GameState state, string result, string control)
@@ -143,10 +143,10 @@ public sealed class AutoPilot : IDisposable
     {
         var tornado = Tornado.Instance;
         if (tornado is null) return;
-        if (destructibles.Count == 0) destructibles.AddRange(engine.FindObjectsOfType<Destructible>());
+        if (sight.Count == 0) sight.Look(engine);
         if (retarget-- <= 0)
         {
-            heading = steering.Heading(tornado, destructibles);
+            heading = steering.Heading(tornado, sight);
             retarget = FramesPerHeading - 1;
         }
         engine.Input.SetGamepad(true, heading, false);

@@ -1,5 +1,4 @@
 using Orvinth.Gameplay;
-using Orvinth.Gameplay.Environment;
 
 namespace Orvinth.Pilot;
 
@@ -7,6 +6,6 @@ namespace Orvinth.Pilot;
 internal interface IPilotSteering
 {
     /// <summary>The stick's direction on the ground (x, z), unit length or zero to stand still.</summary>
-    /// <param name="destructibles">The level's objects, found once at the start of the round; gone ones stay in the list.</param>
-    Vector2 Heading(Tornado tornado, IReadOnlyList<Destructible> destructibles);
+    /// <param name="level">The level's objects, found once at the start of the round (gone ones stay in it), and their lowest pieces.</param>
+    Vector2 Heading(Tornado tornado, LevelSight level);
 }
