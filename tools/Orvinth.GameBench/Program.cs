@@ -100,14 +100,18 @@ public static class Program
             double loadMs = load.Elapsed.TotalMilliseconds;
             if (GameState.Instance is null) { Console.Error.WriteLine("The game scene did not load."); return 1; }
             // The pilot looks at the target presentation and taps the start control, as a player would.
-            for (int i = 0; i < 2000 && GameState.Instance?.State == RoundState.OnHold; i++) Frame(engine, pilot);
+            var presentation = Stopwatch.StartNew();
+            int before = 0;
+            for (; before < 2000 && GameState.Instance?.State == RoundState.OnHold; before++) Frame(engine, pilot);
+            double presentationMs = presentation.Elapsed.TotalMilliseconds;
             if (GameState.Instance?.State != RoundState.InProgress) { Console.Error.WriteLine("The pilot did not start the round."); return 1; }
             var tornado = Tornado.Instance!;
             for (int i = 0; i < 1_000_000 && tornado.Level + 1 < grow && !tornado.IsMaxed; i++) tornado.AddXp(1);
             int limit = (int)MathF.Ceiling(RoundTimeLimit.Instance?.Limit ?? 600f);
             // Room for every frame, so that the meter never grows a list mid-round (the window's frames can be shorter than 1/60 s).
             var meter = new FrameMeter(engine, Math.Max(1 << 16, 60 * (int)MathF.Ceiling(MathF.Min(seconds, limit)) + 600));
-            Console.WriteLine($"Level {c + 1}-{l + 1}: {DestructionProgress.Instance?.TotalObjectsCount ?? 0:N0} pieces, {limit} s to play; scene loaded in {loadMs:F0} ms of real time.");
+            Console.WriteLine($"Level {c + 1}-{l + 1}: {DestructionProgress.Instance?.TotalObjectsCount ?? 0:N0} pieces, {limit} s to play; scene loaded in {loadMs:F0} ms of real time, "
+                + $"then {before} frames before the round starts in {presentationMs:F0} ms.");
 
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
             var wall = Stopwatch.StartNew();

@@ -1,8 +1,8 @@
+using System.Diagnostics;
 using System.IO;
 using System.Text.Json;
 using Orvinth.Enums;
 using Orvinth.Gameplay;
-using Orvinth.Gameplay.Environment;
 using Orvinth.Gameplay.UI;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.UI;
@@ -39,6 +39,8 @@ public sealed class AutoPilot : IDisposable
     Vector2 tapAt;
     int retarget;
     Vector2 heading;
+    // Real time from the round's first frame to its end, for the log: how fast a headless run plays.
+    long playStarted, playEnded;
 
     public AutoPilot(PilotOptions? options = null)
     {
@@ -75,16 +77,19 @@ public sealed class AutoPilot : IDisposable
                 if (framesInScene > FramesBeforeStart && IsShown(engine, SceneControls.StartScreen)) Tap(engine, SceneControls.Start);
                 break;
             case RoundState.InProgress:
+                if (playStarted == 0) playStarted = Stopwatch.GetTimestamp();
                 if (FirstLevelUpSeconds is null && Tornado.Instance is { Level: > 0 }) FirstLevelUpSeconds = state.RoundTime;
                 Steer(engine);
                 break;
             case RoundState.Completed:
+                if (playEnded == 0) playEnded = Stopwatch.GetTimestamp();
                 input.SetGamepad(false, Vector2.Zero, false);
                 if (SceneControls.Find<Button>(engine, SceneControls.Continue) is { IsInteractable: true }
                     && SceneControls.Find<WinScreen>(engine, SceneControls.WinScreen) is { Finished: true })
                     EndRound(engine, state, "win", SceneControls.Continue);
                 break;
             case RoundState.Failed:
+                if (playEnded == 0) playEnded = Stopwatch.GetTimestamp();
                 input.SetGamepad(false, Vector2.Zero, false);
                 if (IsShown(engine, SceneControls.LoseScreen) && SceneControls.Find<Button>(engine, SceneControls.Retry) is { IsInteractable: true })
                     EndRound(engine, state, "lose", SceneControls.Retry);
@@ -99,6 +104,7 @@ public sealed class AutoPilot : IDisposable
         recorded = false;
         FirstLevelUpSeconds = null;
         retarget = 0;
+        playStarted = playEnded = 0;
         coinsAtStart = engine.KeyStore.GetInt("Resource_Coins");
         var levels = LevelsSettings.Instance;
         level = levels.GetGlobalLevelIndex() + 1;
@@ -119,7 +125,9 @@ public sealed class AutoPilot : IDisposable
                 FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null);
             rounds.Add(record);
             report?.WriteLine(JsonSerializer.Serialize(record, Json));
-            engine.Log.Info($"Pilot: round {rounds.Count} on level {level}: {result} in {record.Seconds:0.0} s, {record.Percent}%, {record.Stars} stars, {record.Coins} coins.");
+            double real = playStarted == 0 || playEnded == 0 ? 0 : (playEnded - playStarted) / (double)Stopwatch.Frequency;
+            engine.Log.Info($"Pilot: round {rounds.Count} on level {level}: {result} in {record.Seconds:0.0} s, {record.Percent}%, {record.Stars} stars, {record.Coins} coins"
+                + (real > 0 ? $"; played in {real:0.000} s of real time ({state.RoundTime / real:0}x)." : "."));
             if (MaxRounds is { } max && rounds.Count >= max)
             {
                 engine.Quit();
