@@ -6,6 +6,7 @@ using Orvinth.Desktop.Pilot;
 using Orvinth.Desktop.Rendering;
 using Orvinth.Desktop.UI;
 using Orvinth.Desktop.Window;
+using Orvinth.Pilot;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Persistence;
@@ -56,7 +57,7 @@ public static class Program
 
     static int RunHeadless(Engine engine, CommandLineOptions options)
     {
-        using var pilot = options.Autoplay ? new AutoPilot(options.Rounds, options.ReportPath) : null;
+        using var pilot = options.Autoplay ? NewPilot(options) : null;
         long frames = options.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !engine.QuitRequested; i++)
         {
@@ -71,7 +72,7 @@ public static class Program
     {
         var ui = new UiRenderer();
         var layers = new List<IFrameLayer> { new DesktopInput() };
-        if (options.Autoplay) layers.Add(new PilotLayer(new AutoPilot(options.Rounds, options.ReportPath)));
+        if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
         layers.AddRange(new IFrameLayer[] { new SceneRenderer(), new DesktopAudio(), ui, new PauseOverlay(ui) });
         var window = new GameWindow(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen });
         window.Run(engine, layers, options.Frames, options.ScreenshotPath);
@@ -82,6 +83,8 @@ public static class Program
         }
         return 0;
     }
+
+    static AutoPilot NewPilot(CommandLineOptions options) => new(new PilotOptions { MaxRounds = options.Rounds, ReportPath = options.ReportPath });
 
     /// <summary>The content folder shipped next to the program, else the repository's own when run from a checkout.</summary>
     static string DefaultContentRoot()

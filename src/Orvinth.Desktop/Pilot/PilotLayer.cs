@@ -1,4 +1,5 @@
 using Orvinth.Desktop.Window;
+using Orvinth.Pilot;
 using Orvinth.Platform.Core;
 
 namespace Orvinth.Desktop.Pilot;

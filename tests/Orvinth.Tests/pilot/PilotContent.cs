@@ -2,12 +2,13 @@ using System.Globalization;
 using System.IO;
 using System.Text;
 
-namespace Orvinth.Desktop.Tests;
+namespace Orvinth.Tests.Pilot;
 
 /// <summary>The shipped content with a two-level catalogue whose level is three small houses around the tornado, for the pilot to win.</summary>
+/// <remarks>Shared with the desktop tests, which link this file.</remarks>
 internal static class PilotContent
 {
-    static string House(string name, float x, float z, int pieces, bool target = false)
+    public static string House(string name, float x, float z, int pieces, bool target = false, int piecesMass = 0)
     {
         var parts = new StringBuilder();
         for (int i = 0; i < pieces; i++)
@@ -21,19 +22,21 @@ internal static class PilotContent
         return $$"""
             { "name": "{{name}}", "position": [{{x}}, 0, {{z}}],
               "components": [ { "type": "Destructible", "xpPerPiece": 2, "levelTarget": {{(target ? "true" : "false")}},
-                                "tornadoLevelToWholeConsume": 99, "piecesMass": 0, "piecesParent": { "ref": "{{name}}/Pieces" } } ],
+                                "tornadoLevelToWholeConsume": 99, "piecesMass": {{piecesMass}}, "piecesParent": { "ref": "{{name}}/Pieces" } } ],
               "children": [ { "name": "Pieces", "children": [ {{parts}} ] } ] }
             """;
     }
 
-    public static string Create(string folder)
+    /// <summary>Writes the content under <paramref name="folder"/> and returns its root; <paramref name="level"/> replaces the three houses (the level's children, as JSON).</summary>
+    public static string Create(string folder, string? level = null)
     {
         string root = Path.Combine(folder, "content");
         string shipped = Path.Combine(AppContext.BaseDirectory, "content");
         foreach (var dir in Directory.GetDirectories(shipped, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(shipped, root));
         foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(shipped, root));
+        level ??= string.Join(", ", House("A", 7, 4, 6), House("B", -8, 6, 6), House("C", 3, -9, 6));
         File.WriteAllText(Path.Combine(root, "Levels", "Pilot.json"), $$"""
-            { "name": "Pilot Level", "children": [ {{House("A", 7, 4, 6)}}, {{House("B", -8, 6, 6)}}, {{House("C", 3, -9, 6)}} ] }
+            { "name": "Pilot Level", "children": [ {{level}} ] }
             """);
         File.WriteAllText(Path.Combine(root, "Settings", "LevelsSettings.json"), """
             { "clusters": [ { "name": "Pilot", "levels": [
@@ -42,5 +45,4 @@ internal static class PilotContent
             """);
         return root;
     }
-
 }

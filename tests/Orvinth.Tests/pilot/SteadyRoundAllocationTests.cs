@@ -1,11 +1,11 @@
 using System.IO;
-using Orvinth.Desktop.Pilot;
 using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Gameplay.UI;
+using Orvinth.Pilot;
 using Orvinth.Platform.Core;
 
-namespace Orvinth.Desktop.Tests;
+namespace Orvinth.Tests.Pilot;
 
 /// <summary>The middle of a real round, played by the pilot on the shipped first level, allocates nothing at all.</summary>
 public sealed class SteadyRoundAllocationTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Orvinth.Desktop.Pilot;
+namespace Orvinth.Pilot;
 
 /// <summary>One line of the pilot's report: one round, as the player saw it end.</summary>
 /// <param name="Level">The level's number over the whole catalogue, from 1.</param>

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.IO;
+using System.Text.Json;
+using Orvinth.Enums;
+using Orvinth.Gameplay;
+using Orvinth.Gameplay.UI;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.UI;
+using Orvinth.Settings;
+
+namespace Orvinth.Pilot;
+
+/// <summary>Plays the game as a player would, only through the scene's own controls: taps to start, steers, taps continue or try again.</summary>
+/// <remarks>
+/// <para>Runs before every engine frame, after the devices have been read, and writes what a player's hand would:
+/// pointer taps on the screen positions of the start, continue and retry controls (<see cref="SceneControls"/>), and
+/// the steering through the gamepad stick of the input state, where its steering says. It reads the scene to decide;
+/// it never calls the game's own operations. Mid-round it allocates nothing.</para>
+/// <para>Each finished round becomes a <see cref="RoundRecord"/>, written as one JSON line to the report file when
+/// one is given. After <see cref="MaxRounds"/> rounds it asks the engine to quit.</para>
+/// </remarks>
+public sealed class AutoPilot : IDisposable
+{
+    // A new heading every sixteenth frame, held in between, as a thumb would.
+    const int FramesPerHeading = 16;
+    // Frames in the scene before the start tap: it lays itself out and the look at the target begins, as a player would glance first.
+    const int FramesBeforeStart = 30;
+
+    static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+
+    readonly StreamWriter? report;
+    readonly IPilotSteering steering = new NearestPieceSteering();
+    readonly List<RoundRecord> rounds = new();
+    readonly LevelSight sight = new();
+    GameState? round;
+    int framesInScene;
+    int coinsAtStart, level, cluster, cycle;
+    bool recorded, tapHeld;
+    Vector2 tapAt;
+    int retarget;
+    Vector2 heading;
+    // Real time from the round's first frame to its end, for the log: how fast a headless run plays.
+    long playStarted, playEnded;
+
+    public AutoPilot(PilotOptions? options = null)
+    {
+        MaxRounds = options?.MaxRounds;
+        if (options?.ReportPath is not { } reportPath) return;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(reportPath));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        report = new StreamWriter(reportPath, append: false) { AutoFlush = true };
+    }
+
+    public int? MaxRounds { get; }
+
+    public IReadOnlyList<RoundRecord> Rounds => rounds;
+
+    /// <summary>Playing time of the round in play at the tornado's first level-up, or null before it.</summary>
+    public double? FirstLevelUpSeconds { get; private set; }
+
+    /// <summary>Decides this frame's input; call after the devices have written theirs.</summary>
+    public void BeforeFrame(Engine engine)
+    {
+        var input = engine.Input;
+        if (tapHeld)
+        {
+            input.SetPointer(tapAt, held: false);
+            tapHeld = false;
+            return;
+        }
+        if (engine.Scenes.ActiveSceneBuildIndex != 1 || GameState.Instance is not { } state) return;
+        if (!ReferenceEquals(state, round)) NewRound(engine, state);
+        framesInScene++;
+        switch (state.State)
+        {
+            case RoundState.OnHold:
+                if (framesInScene > FramesBeforeStart && IsShown(engine, SceneControls.StartScreen)) Tap(engine, SceneControls.Start);
+                break;
+            case RoundState.InProgress:
+                if (playStarted == 0) playStarted = Stopwatch.GetTimestamp();
+                if (FirstLevelUpSeconds is null && Tornado.Instance is { Level: > 0 }) FirstLevelUpSeconds = state.RoundTime;
+                Steer(engine);
+                break;
+            case RoundState.Completed:
+                if (playEnded == 0) playEnded = Stopwatch.GetTimestamp();
+                input.SetGamepad(false, Vector2.Zero, false);
+                if (SceneControls.Find<Button>(engine, SceneControls.Continue) is { IsInteractable: true }
+                    && SceneControls.Find<WinScreen>(engine, SceneControls.WinScreen) is { Finished: true })
+                    EndRound(engine, state, "win", SceneControls.Continue);
+                break;
+            case RoundState.Failed:
+                if (playEnded == 0) playEnded = Stopwatch.GetTimestamp();
+                input.SetGamepad(false, Vector2.Zero, false);
+                if (IsShown(engine, SceneControls.LoseScreen) && SceneControls.Find<Button>(engine, SceneControls.Retry) is { IsInteractable: true })
+                    EndRound(engine, state, "lose", SceneControls.Retry);
+                break;
+        }
+    }
+
+    void NewRound(Engine engine, GameState state)
+    {
+        round = state;
+        framesInScene = 0;
+        recorded = false;
+        FirstLevelUpSeconds = null;
+        retarget = 0;
+        playStarted = playEnded = 0;
+        coinsAtStart = engine.KeyStore.GetInt("Resource_Coins");
+        var levels = LevelsSettings.Instance;
+        level = levels.GetGlobalLevelIndex() + 1;
+        cluster = levels.CurrentClusterIndex;
+        cycle = levels.CycleNumber;
+        sight.Clear();
+    }
+
+    void EndRound(Engine engine, GameState state, string result, string control)
+    {
+        if (!recorded)
+        {
+            recorded = true;
+            var progress = DestructionProgress.Instance;
+            var record = new RoundRecord(level, cluster, cycle, result, Math.Round(state.RoundTime, 3),
+                progress?.Percent ?? 0, progress?.Stars ?? 0, engine.KeyStore.GetInt("Resource_Coins") - coinsAtStart,
+                progress?.TotalObjectsCount ?? 0, (Tornado.Instance?.Level ?? 0) + 1,
+                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null);
+            rounds.Add(record);
+            report?.WriteLine(JsonSerializer.Serialize(record, Json));
+            double real = playStarted == 0 || playEnded == 0 ? 0 : (playEnded - playStarted) / (double)Stopwatch.Frequency;
+            engine.Log.Info($"Pilot: round {rounds.Count} on level {level}: {result} in {record.Seconds:0.0} s, {record.Percent}%, {record.Stars} stars, {record.Coins} coins"
+                + (real > 0 ? $"; played in {real:0.000} s of real time ({state.RoundTime / real:0}x)." : "."));
+            if (MaxRounds is { } max && rounds.Count >= max)
+            {
+                engine.Quit();
+                return;
+            }
+        }
+        Tap(engine, control);
+    }
+
+    void Tap(Engine engine, string path)
+    {
+        var rect = SceneControls.Find<RectTransform>(engine, path);
+        if (rect is null) return;
+        var r = rect.ScreenRect;
+        tapAt = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        engine.Input.SetPointer(tapAt, held: true);
+        tapHeld = true;
+    }
+
+    void Steer(Engine engine)
+    {
+        var tornado = Tornado.Instance;
+        if (tornado is null) return;
+        if (sight.Count == 0) sight.Look(engine);
+        if (retarget-- <= 0)
+        {
+            heading = steering.Heading(tornado, sight);
+            retarget = FramesPerHeading - 1;
+        }
+        engine.Input.SetGamepad(true, heading, false);
+    }
+
+    static bool IsShown(Engine engine, string path) => SceneControls.Find<UIView>(engine, path) is { IsShown: true };
+
+    public void Dispose() => report?.Dispose();
+}

@@ -1,0 +1,57 @@
+using Orvinth.Gameplay.Environment;
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Pilot;
+
+/// <summary>
+/// What the pilot sees of the level: its objects, and where each one's lowest piece still attached is.
+/// A lowest piece is looked for again only when its object lost a piece or moved, so a look over the whole level
+/// costs a few reads per object instead of one per piece.
+/// </summary>
+/// <remarks>An object moved as a whole moves its pieces' node (a new <see cref="Transform.Version"/>); a piece turning in place (a rotor) keeps its position.</remarks>
+internal sealed class LevelSight
+{
+    readonly List<Destructible> objects = new();
+    Vector3[] lowest = Array.Empty<Vector3>();
+    int[] countSeen = Array.Empty<int>();
+    int[] versionSeen = Array.Empty<int>();
+
+    public int Count => objects.Count;
+
+    public Destructible this[int index] => objects[index];
+
+    /// <summary>Forgets the level: the next round's scene has objects of its own.</summary>
+    public void Clear() => objects.Clear();
+
+    /// <summary>Finds the level's objects; once a round, when it starts (this allocates).</summary>
+    public void Look(Engine engine)
+    {
+        objects.Clear();
+        objects.AddRange(engine.FindObjectsOfType<Destructible>());
+        if (lowest.Length < objects.Count)
+        {
+            lowest = new Vector3[objects.Count];
+            countSeen = new int[objects.Count];
+            versionSeen = new int[objects.Count];
+        }
+        Array.Fill(countSeen, -1, 0, objects.Count);
+    }
+
+    /// <summary>The world position of the lowest piece of object <paramref name="index"/>, the first in child order among equals; it must have a piece.</summary>
+    public Vector3 LowestPiece(int index)
+    {
+        var pieces = objects[index].Pieces;
+        int version = pieces[0].Parent?.Version ?? pieces[0].Version;
+        if (countSeen[index] == pieces.Count && versionSeen[index] == version) return lowest[index];
+        var found = pieces[0].Position;
+        for (int i = 1; i < pieces.Count; i++)
+        {
+            var p = pieces[i].Position;
+            if (p.Y < found.Y) found = p;
+        }
+        lowest[index] = found;
+        countSeen[index] = pieces.Count;
+        versionSeen[index] = version;
+        return found;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Orvinth.Gameplay;
+using Orvinth.Gameplay.Environment;
+using Orvinth.Platform.Core;
+
+namespace Orvinth.GameBench;
+
+/// <summary>
+/// Records what each frame of the round cost: its real time, the bytes it allocated, the physics steps' share and the pieces in flight after it.
+/// Its lists are sized before the round and it allocates nothing per frame itself, so what it measures is the game's.
+/// </summary>
+internal sealed class FrameMeter(Engine engine, int expectedFrames)
+{
+    readonly List<double> frameMs = new(expectedFrames);
+    readonly List<int> inFlight = new(expectedFrames);
+    readonly List<long> bytes = new(expectedFrames);
+    readonly List<double> physicsMs = new(expectedFrames);
+    long lastTimestamp, lastBytes;
+
+    public int MaxInFlight { get; private set; }
+    public IReadOnlyList<double> FrameMs => frameMs;
+    public IReadOnlyList<int> InFlight => inFlight;
+    public IReadOnlyList<long> Bytes => bytes;
+    public IReadOnlyList<double> PhysicsMs => physicsMs;
+
+    /// <summary>Right before the frame, after the pilot's hand: the frame's cost starts here.</summary>
+    public void BeforeFrame()
+    {
+        lastTimestamp = Stopwatch.GetTimestamp();
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Right after the frame: its cost, its allocations and how many pieces are flying.</summary>
+    public void AfterFrame()
+    {
+        long now = Stopwatch.GetTimestamp(), allocated = GC.GetAllocatedBytesForCurrentThread();
+        frameMs.Add((now - lastTimestamp) * 1000.0 / Stopwatch.Frequency);
+        bytes.Add(allocated - lastBytes);
+        physicsMs.Add(engine.Timings[FrameStage.PhysicsWorld]);
+        int flying = PiecesInFlight();
+        inFlight.Add(flying);
+        if (flying > MaxInFlight) MaxInFlight = flying;
+    }
+
+    /// <summary>Level pieces flying round the tornado: a group swallowed whole counts all of its pieces.</summary>
+    static int PiecesInFlight()
+    {
+        var parent = Tornado.Instance?.ConsumingPiecesParent;
+        if (parent is null) return 0;
+        int n = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+            n += parent.GetChild(i).GameObject.GetComponent<Piece>()?.PiecesCount ?? 0;
+        return n;
+    }
+}
