@@ -70,7 +70,7 @@ public static class Program
 
     static int RunWindow(Engine engine, CommandLineOptions options)
     {
-        var ui = new UiRenderer();
+        var ui = new UIRenderer();
         var layers = new List<IFrameLayer> { new DesktopInput() };
         if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
         layers.AddRange(new IFrameLayer[] { new SceneRenderer(), new DesktopAudio(), ui, new PauseOverlay(ui) });

@@ -53,7 +53,7 @@ public sealed class FocusDrawingTests : IDisposable
         };
         string shot = Path.Combine(folder, "focus.png");
         var window = new GameWindow(new WindowOptions { Resizable = false });
-        window.Run(engine, new IFrameLayer[] { new DesktopInput(devices), new Background(), new UiRenderer() }, maxFrames: 10, screenshotPath: shot);
+        window.Run(engine, new IFrameLayer[] { new DesktopInput(devices), new Background(), new UIRenderer() }, maxFrames: 10, screenshotPath: shot);
 
         var png = PngImage.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));

@@ -28,7 +28,7 @@ public sealed class PauseInputWindowTests : IDisposable
         using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder });
         OrvinthGame.Start(engine);
         var devices = new FakeDevices();
-        var ui = new UiRenderer();
+        var ui = new UIRenderer();
         var overlay = new PauseOverlay(ui);
         var seen = new List<string>();
         int step = 0, waitUntil = 0, frameAtPause = 0;

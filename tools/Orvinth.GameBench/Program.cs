@@ -149,7 +149,7 @@ public static class Program
     static void RunWindow(Engine engine, AutoPilot pilot, FrameMeter meter, float seconds, string? shot)
     {
         double start = engine.Time.Time;
-        var layers = new IFrameLayer[] { new MeterLayer(pilot, meter, () => engine.Time.Time - start >= seconds), new SceneRenderer(), new UiRenderer() };
+        var layers = new IFrameLayer[] { new MeterLayer(pilot, meter, () => engine.Time.Time - start >= seconds), new SceneRenderer(), new UIRenderer() };
         new GameWindow(new WindowOptions { Width = 540, Height = 960, Title = "Orvinth bench" }).Run(engine, layers, screenshotPath: shot);
     }
 

@@ -16,19 +16,19 @@ namespace Orvinth.Desktop.UI;
 /// <para>All through <c>engine.Input</c>: the pointer hovers and clicks a button; the menu actions choose
 /// (<see cref="InputAction.MenuUp"/>/<see cref="InputAction.MenuDown"/>) and press (<see cref="InputAction.MenuConfirm"/>);
 /// <see cref="InputAction.MenuBack"/> or <see cref="InputAction.Pause"/> resumes. The sound switch is saved
-/// (<see cref="SoundSetting"/>) and applied at start; fullscreen toggles the borderless window; both keep the menu open.
+/// (<see cref="SoundSwitch"/>) and applied at start; fullscreen toggles the borderless window; both keep the menu open.
 /// Quit calls <see cref="Engine.Quit"/>. Raylib's own exit on Esc is switched off on the first frame. Place it last among the layers.</para>
 /// </remarks>
 public sealed class PauseOverlay : IFrameLayer, IPauseSource
 {
     const int ResumeButton = 0, SoundButton = 1, FullscreenButton = 2, QuitButton = 3, ButtonCount = 4;
 
-    readonly UiPainter painter;
+    readonly UIPainter painter;
     bool exitKeyCleared, pausedThisIteration, soundApplied;
     int focus, pressed = -1;
     Vector2 lastPointer;
 
-    public PauseOverlay(UiRenderer ui) => painter = ui.Painter;
+    public PauseOverlay(UIRenderer ui) => painter = ui.Painter;
 
     public bool IsPaused { get; private set; }
 
@@ -52,7 +52,7 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
         }
         if (!soundApplied)
         {
-            SoundSetting.Apply(engine);
+            SoundSwitch.Apply(engine);
             soundApplied = true;
         }
         pausedThisIteration = false;
@@ -107,7 +107,7 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
     {
         switch (button)
         {
-            case SoundButton: SoundSetting.Set(engine, !SoundSetting.IsOn(engine)); break;
+            case SoundButton: SoundSwitch.Set(engine, !SoundSwitch.IsOn(engine)); break;
             case FullscreenButton: Raylib.ToggleBorderlessWindowed(); break;
             case QuitButton: IsPaused = false; engine.Quit(); break;
             default: IsPaused = false; break;
@@ -117,7 +117,7 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
     static string Label(Engine engine, int button) => button switch
     {
         ResumeButton => "Resume",
-        SoundButton => SoundSetting.IsOn(engine) ? "Sound: on" : "Sound: off",
+        SoundButton => SoundSwitch.IsOn(engine) ? "Sound: on" : "Sound: off",
         FullscreenButton => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen: on" : "Fullscreen: off",
         _ => "Quit",
     };

@@ -7,9 +7,9 @@ namespace Orvinth.Platform.Tests.Input;
 public class ThumbStickTests
 {
     // 540×960 screen with the 1080×1920 reference: one pixel is two canvas units.
-    static (UiFixture ui, ThumbStick stick, Button button) Setup()
+    static (UIFixture ui, ThumbStick stick, Button button) Setup()
     {
-        var ui = new UiFixture(scaler: true);
+        var ui = new UIFixture(scaler: true);
         var area = ui.Engine.CreateObject("Stick", ui.Root).AddComponent<RectTransform>();
         area.Stretch();
         var stick = area.GameObject.AddComponent<ThumbStick>();

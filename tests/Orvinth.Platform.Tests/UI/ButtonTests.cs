@@ -7,9 +7,9 @@ public class ButtonTests
     static readonly Vector2 OnButton = new(150, 960 - 150);
     static readonly Vector2 OffButton = new(400, 100);
 
-    static (UiFixture ui, Button button, Func<int> clicks) Setup()
+    static (UIFixture ui, Button button, Func<int> clicks) Setup()
     {
-        var ui = new UiFixture();
+        var ui = new UIFixture();
         var button = ui.Button("Play", 100, 100, 100, 100);
         int count = 0;
         button.onClick.AddListener(() => count++);

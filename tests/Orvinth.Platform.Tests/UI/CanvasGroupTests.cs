@@ -16,7 +16,7 @@ public class CanvasGroupTests
         float innerAlpha, bool innerInteractable, bool innerBlocks, bool innerIgnoresParents,
         float alpha, bool interactable, bool blocks)
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var panel = ui.Rect("Panel", 0, 0, 540, 960);
         var card = ui.Rect("Card", 0, 0, 540, 960, panel.Transform);
         var icon = ui.Image("Icon", 100, 100, 100, 100, card.Transform);
@@ -41,7 +41,7 @@ public class CanvasGroupTests
     [Fact]
     public void A_fully_transparent_graphic_is_not_drawn_but_still_blocks()
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var icon = ui.Image("Icon", 100, 100, 100, 100);
         icon.GameObject.AddComponent<CanvasGroup>().alpha = 0f;
 

@@ -14,7 +14,7 @@ public class CanvasScalerTests
     [InlineData(540, 1920, 0.5f, 0.707107f, 763.675f, 2715.29f)]
     public void Canvas_size_and_scale_follow_the_screen_and_the_match(int width, int height, float match, float scale, float canvasWidth, float canvasHeight)
     {
-        using var ui = new UiFixture(width, height, scaler: true, match: match);
+        using var ui = new UIFixture(width, height, scaler: true, match: match);
 
         Assert.Equal(scale, ui.Canvas.ScaleFactor, 3);
         Assert.Equal(canvasWidth, ui.Canvas.Size.X, 1);
@@ -24,7 +24,7 @@ public class CanvasScalerTests
     [Fact]
     public void A_resized_screen_relays_the_canvas_out()
     {
-        using var ui = new UiFixture(540, 960, scaler: true);
+        using var ui = new UIFixture(540, 960, scaler: true);
         var bar = ui.Engine.CreateObject("Bar", ui.Root).AddComponent<RectTransform>();
         bar.Set(new(0f, 1f), new(1f, 1f), Vector2.Zero, new(0f, 200f), new(0.5f, 1f));
         Assert.Equal(new UIRect(0, 0, 540, 100), bar.ScreenRect);

@@ -4,9 +4,9 @@ namespace Orvinth.Platform.Tests.UI;
 
 public class LayoutGroupTests
 {
-    static (UiFixture ui, RectTransform group, List<RectTransform> children) Build<T>(int count, Vector2 childSize) where T : LayoutGroup, new()
+    static (UIFixture ui, RectTransform group, List<RectTransform> children) Build<T>(int count, Vector2 childSize) where T : LayoutGroup, new()
     {
-        var ui = new UiFixture();
+        var ui = new UIFixture();
         var group = ui.Rect("Group", 100, 100, 300, 200);
         group.GameObject.AddComponent<T>();
         var children = new List<RectTransform>();

@@ -12,7 +12,7 @@ public class NavigationTests
     //   Bottom (100, 100)
     sealed class Menu : IDisposable
     {
-        public readonly UiFixture Ui = new();
+        public readonly UIFixture Ui = new();
         public readonly Dictionary<string, Button> Buttons = new();
         public readonly List<string> Clicks = new();
 
@@ -123,7 +123,7 @@ public class NavigationTests
     [Fact]
     public void A_full_screen_tap_area_under_labels_is_pressed_by_confirm()
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var area = ui.Button("Tap Area", 0, 0, 540, 960);
         area.GetComponent<Image>()!.color = Vector4.Zero;
         var label = ui.Rect("Heading", 100, 600, 300, 100).GameObject.AddComponent<Text>();

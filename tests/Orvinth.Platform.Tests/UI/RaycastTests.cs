@@ -7,7 +7,7 @@ public class RaycastTests
     [Fact]
     public void Hits_come_topmost_first_by_canvas_order_then_drawing_order()
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var back = ui.Image("Back", 0, 0, 540, 960);
         ui.Image("Child", 100, 100, 200, 200, back.Transform);
         ui.Image("LaterSibling", 150, 150, 200, 200);
@@ -24,7 +24,7 @@ public class RaycastTests
     [Fact]
     public void Inactive_objects_disabled_graphics_non_targets_and_click_through_groups_are_not_hit()
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         ui.Image("Back", 0, 0, 540, 960);
         ui.Image("Inactive", 0, 0, 540, 960).GameObject.SetActive(false);
         ui.Image("Disabled", 0, 0, 540, 960).Enabled = false;

@@ -18,7 +18,7 @@ public class RectTransformTests
         float posX, float posY, float sizeX, float sizeY,
         float x, float y, float width, float height)
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var rt = ui.Engine.CreateObject("E", ui.Root).AddComponent<RectTransform>();
         rt.Set(new(minX, minY), new(maxX, maxY), new(posX, posY), new(sizeX, sizeY), new(pivotX, pivotY));
 
@@ -29,7 +29,7 @@ public class RectTransformTests
     [Fact]
     public void A_child_is_placed_inside_its_parent_and_follows_it()
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var parent = ui.Rect("Parent", 100, 200, 200, 100);
         var child = ui.Engine.CreateObject("Child", parent.Transform).AddComponent<RectTransform>();
         child.Set(new(0.5f, 0f), new(1f, 1f), new(0f, 10f), new(0f, -20f), new(0f, 0f));
@@ -45,7 +45,7 @@ public class RectTransformTests
     [Fact]
     public void Nothing_is_recomputed_while_nothing_changes()
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var parent = ui.Rect("Parent", 0, 0, 200, 100);
         var child = ui.Rect("Child", 10, 10, 20, 20, parent.Transform);
         int before = child.LayoutVersion;
@@ -62,7 +62,7 @@ public class RectTransformTests
     [Fact]
     public void Scale_grows_the_drawn_rectangle_about_the_pivot_for_the_whole_subtree()
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var panel = ui.Rect("Panel", 100, 100, 100, 100);
         panel.pivot = new(0.5f, 0.5f);
         panel.anchoredPosition = new(150, 150);

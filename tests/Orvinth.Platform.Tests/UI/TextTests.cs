@@ -4,7 +4,7 @@ namespace Orvinth.Platform.Tests.UI;
 
 public class TextTests
 {
-    static Text Make(UiFixture ui, string content, float width, float height)
+    static Text Make(UIFixture ui, string content, float width, float height)
     {
         var text = ui.Rect("Label", 0, 0, width, height).GameObject.AddComponent<Text>();
         text.text = content;
@@ -20,7 +20,7 @@ public class TextTests
     [InlineData("NEVER FITS IN HERE AT ALL", 10f, 10f, true, 12f, 40f, 12f, 6)]
     public void Best_fit_picks_the_largest_size_that_fits(string content, float width, float height, bool wrap, float min, float max, float size, int lines)
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var text = Make(ui, content, width, height);
         (text.wrap, text.bestFit, text.bestFitMinSize, text.bestFitMaxSize) = (wrap, true, min, max);
 
@@ -31,7 +31,7 @@ public class TextTests
     [Fact]
     public void Wrapping_breaks_between_words_and_keeps_long_words_whole()
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var text = Make(ui, "ab cd efghijkl m", 55f * 0.55f, 500f);
         text.fontSize = 10f;
 
@@ -48,7 +48,7 @@ public class TextTests
     [InlineData(TextAnchor.LowerRight, 78f, 76f)]
     public void Alignment_places_the_lines_in_the_rectangle(TextAnchor alignment, float x, float y)
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var text = Make(ui, "ABCD\nAB", 100f, 100f);
         (text.fontSize, text.alignment) = (10f, alignment);
 
@@ -61,7 +61,7 @@ public class TextTests
     [Fact]
     public void A_new_measurer_lays_texts_out_again()
     {
-        using var ui = new UiFixture();
+        using var ui = new UIFixture();
         var text = Make(ui, "HELLO", 500f, 500f);
         text.fontSize = 20f;
         Assert.Equal(55f, text.GetLineWidth(0), 3);

@@ -4,9 +4,9 @@ namespace Orvinth.Platform.Tests.UI;
 
 public class UIViewTests
 {
-    static (UiFixture ui, UIView view, Orvinth.Platform.Core.GameObject content) Setup()
+    static (UIFixture ui, UIView view, Orvinth.Platform.Core.GameObject content) Setup()
     {
-        var ui = new UiFixture();
+        var ui = new UIFixture();
         var holder = ui.Engine.CreateObject("Holder", ui.Root, underConstruction: true);
         holder.AddComponent<RectTransform>().Stretch();
         var content = ui.Image("Panel", 0, 0, 540, 960, holder.Transform).GameObject;

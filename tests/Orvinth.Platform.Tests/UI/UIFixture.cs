@@ -4,9 +4,9 @@ using Orvinth.Platform.UI;
 namespace Orvinth.Platform.Tests.UI;
 
 /// <summary>A real engine with one canvas; helpers to add rectangles, images and buttons and to drive the pointer.</summary>
-internal sealed class UiFixture : IDisposable
+internal sealed class UIFixture : IDisposable
 {
-    public UiFixture(int screenWidth = 540, int screenHeight = 960, bool scaler = false, float match = 0.5f)
+    public UIFixture(int screenWidth = 540, int screenHeight = 960, bool scaler = false, float match = 0.5f)
     {
         Engine = new Engine();
         Engine.Screen.Set(screenWidth, screenHeight);

@@ -13,11 +13,11 @@ namespace Orvinth.Desktop.UI;
 /// A button chosen with the keys or gamepad (<see cref="UISystem.FocusedButton"/>) gets a white frame, drawn right over
 /// its own graphic (at the end when that graphic is see-through, like the start screen's tap area).
 /// </remarks>
-public sealed class UiRenderer : IFrameLayer
+public sealed class UIRenderer : IFrameLayer
 {
-    public UiRenderer(string? fontPath = null) => Painter = new UiPainter(fontPath);
+    public UIRenderer(string? fontPath = null) => Painter = new UIPainter(fontPath);
 
-    public UiPainter Painter { get; }
+    public UIPainter Painter { get; }
 
     public void BeforeFrame(Engine engine)
     {

@@ -3,12 +3,12 @@ using Orvinth.Platform.UI;
 
 namespace Orvinth.Platform.Tests.UI;
 
-public class UiAllocationTests
+public class UIAllocationTests
 {
     [Fact]
     public void Frames_with_pointer_handling_layout_and_drawing_lists_allocate_nothing_once_warm()
     {
-        using var ui = new UiFixture(scaler: true);
+        using var ui = new UIFixture(scaler: true);
         var list = ui.Rect("List", 0, 0, 1080, 1920);
         list.GameObject.AddComponent<VerticalLayoutGroup>().childControlWidth = true;
         for (int i = 0; i < 5; i++)

@@ -14,7 +14,7 @@ namespace Orvinth.Desktop.UI;
 /// one large atlas and are used both for layout and for drawing, so both agree exactly.</para>
 /// <para>Needs a window: loading happens on the first <see cref="EnsureLoaded"/>, on the window's thread.</para>
 /// </remarks>
-public sealed class UiFont : IDisposable
+public sealed class UIFont : IDisposable
 {
     static readonly int[] Sizes = { 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 63, 71, 80, 90, 101, 113, 127, 143, 160 };
     const int MetricsSize = 127;
@@ -55,7 +55,7 @@ public sealed class UiFont : IDisposable
     float fallbackAdvance = 0.5f;
     bool loaded;
 
-    public UiFont(string? path = null) => configuredPath = string.IsNullOrWhiteSpace(path) ? null : path;
+    public UIFont(string? path = null) => configuredPath = string.IsNullOrWhiteSpace(path) ? null : path;
 
     /// <summary>The font file in use; null with the built-in font (or before loading).</summary>
     public string? Path { get; private set; }

@@ -4,7 +4,7 @@ namespace Orvinth.Desktop.UI;
 
 /// <summary>The player's sound switch from the pause menu, kept in the save so that it holds across launches.</summary>
 /// <remarks>Muting silences the engine's audio and the UI layer's own sound players; no progress value is touched.</remarks>
-public static class SoundSetting
+public static class SoundSwitch
 {
     public const string Key = "Settings_SoundOn";
 

@@ -9,11 +9,11 @@ namespace Orvinth.Desktop.UI;
 /// <summary>Draws UI shapes, image files and text in screen pixels with Raylib: anti-aliased, crisp at any window size.</summary>
 /// <remarks>
 /// Shapes and images go through one shader (a quad per image, its edges smoothed by a distance to the shape);
-/// text comes from <see cref="UiFont"/>'s atlases, glyph by glyph at the font's own advances. Call between Raylib's
+/// text comes from <see cref="UIFont"/>'s atlases, glyph by glyph at the font's own advances. Call between Raylib's
 /// begin and end of drawing, on the window's thread, and <see cref="Flush"/> when done. If the shader cannot be
 /// compiled, shapes fall back to Raylib's plain primitives.
 /// </remarks>
-public sealed class UiPainter : IDisposable
+public sealed class UIPainter : IDisposable
 {
     const float Margin = 1.5f;
 
@@ -24,13 +24,13 @@ public sealed class UiPainter : IDisposable
     bool ready, shaderOk, inShader;
     GameLog? log;
 
-    public UiPainter(string? fontPath = null)
+    public UIPainter(string? fontPath = null)
     {
-        Font = new UiFont(fontPath);
+        Font = new UIFont(fontPath);
         Measurer = new FontTextMeasurer(Font);
     }
 
-    public UiFont Font { get; }
+    public UIFont Font { get; }
 
     /// <summary>Metrics that match what <see cref="DrawText"/> draws.</summary>
     public ITextMeasurer Measurer { get; }
@@ -45,7 +45,7 @@ public sealed class UiPainter : IDisposable
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        shader = Raylib.LoadShaderFromMemory(UiShapeShader.Vertex, UiShapeShader.Fragment);
+        shader = Raylib.LoadShaderFromMemory(UIShapeShader.Vertex, UIShapeShader.Fragment);
         shaderOk = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!shaderOk)
         {
@@ -114,7 +114,7 @@ public sealed class UiPainter : IDisposable
         float y = MathF.Round(topLeft.Y);
         for (int i = 0; i < text.Length; i++)
         {
-            int cp = UiFont.CodepointAt(text, ref i);
+            int cp = UIFont.CodepointAt(text, ref i);
             if (cp != ' ') Raylib.DrawTextCodepoint(atlas, cp, new Vector2(MathF.Round(x), y), pixelSize, tint);
             x += Font.Advance(cp) * pixelSize;
         }

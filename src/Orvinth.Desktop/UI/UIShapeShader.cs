@@ -1,7 +1,7 @@
 namespace Orvinth.Desktop.UI;
 
 /// <summary>The shader that draws every UI image as one quad: a signed distance to the shape gives anti-aliased edges, then the fill cut.</summary>
-internal static class UiShapeShader
+internal static class UIShapeShader
 {
     public const string Vertex = """
         #version 330

@@ -3,7 +3,7 @@ using Orvinth.Desktop.UI;
 
 namespace Orvinth.Desktop.Tests;
 
-public sealed class SoundSettingTests : IDisposable
+public sealed class SoundSwitchTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-sound-" + Guid.NewGuid().ToString("N"));
 
@@ -19,21 +19,21 @@ public sealed class SoundSettingTests : IDisposable
     {
         using (var engine = Launch())
         {
-            SoundSetting.Apply(engine);
-            Assert.True(SoundSetting.IsOn(engine));
+            SoundSwitch.Apply(engine);
+            Assert.True(SoundSwitch.IsOn(engine));
             Assert.False(engine.Audio.Mute);
-            SoundSetting.Set(engine, false);
+            SoundSwitch.Set(engine, false);
             Assert.True(engine.Audio.Mute);
             Assert.True(engine.UIEvents.SoundsMuted);
         }
         using (var engine = Launch())
         {
             Assert.False(engine.Audio.Mute); // nothing applied yet
-            SoundSetting.Apply(engine);
+            SoundSwitch.Apply(engine);
             Assert.True(engine.Audio.Mute);
-            SoundSetting.Set(engine, true);
+            SoundSwitch.Set(engine, true);
             Assert.False(engine.Audio.Mute);
-            Assert.Equal(1, engine.KeyStore.GetInt(SoundSetting.Key));
+            Assert.Equal(1, engine.KeyStore.GetInt(SoundSwitch.Key));
         }
     }
 }
