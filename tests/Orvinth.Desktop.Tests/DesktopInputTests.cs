@@ -4,6 +4,7 @@ using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Input;
+using Orvinth.TestSupport;
 using Raylib_cs;
 
 namespace Orvinth.Desktop.Tests;
@@ -11,16 +12,13 @@ namespace Orvinth.Desktop.Tests;
 /// <summary>The desktop input layer on fake devices: taps shorter than a frame arrive, and actions come from the bindings table.</summary>
 public sealed class DesktopInputTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-input-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 
     Engine LaunchToStartScreen()
     {
-        var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder });
+        var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder.Path });
         OrvinthGame.Start(engine);
         for (int i = 0; i < 600 && (engine.Scenes.ActiveSceneBuildIndex != 1 || GameState.Instance is null); i++) engine.Step();
         engine.Step(30);

@@ -4,6 +4,7 @@ using Orvinth.Desktop.UI;
 using Orvinth.Desktop.Window;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.UI;
+using Orvinth.TestSupport;
 using Raylib_cs;
 using Image = Orvinth.Platform.UI.Image;
 
@@ -13,14 +14,11 @@ namespace Orvinth.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class FocusDrawingTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-focus-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new();
 
     public FocusDrawingTests(VirtualDisplay display) => Assert.False(string.IsNullOrEmpty(display.Name));
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 
     sealed class Background : IFrameLayer
     {
@@ -51,7 +49,7 @@ public sealed class FocusDrawingTests : IDisposable
             if (turn == 3 && after != After.Nothing) devices.Tap(KeyboardKey.Down);
             if (turn == 6 && after == After.KeyDownThenPointerMoves) devices.Mouse = new Vector2(480, 60);
         };
-        string shot = Path.Combine(folder, "focus.png");
+        string shot = folder.File("focus.png");
         var window = new GameWindow(new WindowOptions { Resizable = false });
         window.Run(engine, new IFrameLayer[] { new DesktopInput(devices), new Background(), new UIRenderer() }, maxFrames: 10, screenshotPath: shot);
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Desktop.Tests;
 
@@ -7,17 +8,16 @@ namespace Orvinth.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class GameProcessSmokeTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-game-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new();
 
     public GameProcessSmokeTests(VirtualDisplay display)
     {
-        Directory.CreateDirectory(folder);
         Display = display.Name;
     }
 
     string Display { get; }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     (int Code, string Output) RunGame(params string[] args)
     {
@@ -40,8 +40,8 @@ public sealed class GameProcessSmokeTests : IDisposable
     [Fact]
     public void The_game_loads_its_scene_in_a_window_and_saves_a_real_picture()
     {
-        string shot = Path.Combine(folder, "game.png");
-        string data = Path.Combine(folder, "data");
+        string shot = folder.File("game.png");
+        string data = folder.File("data");
         var (code, output) = RunGame("--frames", "300", "--screenshot", shot, "--data-dir", data, "--seed", "7");
 
         Assert.True(code == 0, $"exit {code}:\n{output}");
@@ -62,8 +62,8 @@ public sealed class GameProcessSmokeTests : IDisposable
     [Fact]
     public void A_window_size_from_the_command_line_is_the_screenshot_size()
     {
-        string shot = Path.Combine(folder, "small.png");
-        var (code, output) = RunGame("--frames", "30", "--window", "360x640", "--screenshot", shot, "--data-dir", Path.Combine(folder, "d2"));
+        string shot = folder.File("small.png");
+        var (code, output) = RunGame("--frames", "30", "--window", "360x640", "--screenshot", shot, "--data-dir", folder.File("d2"));
         Assert.True(code == 0, $"exit {code}:\n{output}");
         Assert.Equal((360, 640), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
     }

@@ -4,21 +4,21 @@ using Orvinth.Desktop.Rendering;
 using Orvinth.Desktop.Window;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Rendering;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class GameWindowSmokeTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-window-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new();
 
     public GameWindowSmokeTests(VirtualDisplay display)
     {
-        Directory.CreateDirectory(folder);
         Assert.False(string.IsNullOrEmpty(display.Name));
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     sealed class RecordingLayer : IFrameLayer, IPauseSource
     {
@@ -56,7 +56,7 @@ public sealed class GameWindowSmokeTests : IDisposable
         var scene = new SceneRenderer();
         var recorder = new RecordingLayer();
         var window = new GameWindow();
-        string path = Path.Combine(folder, "shots", "smoke.png");
+        string path = folder.File("shots", "smoke.png");
         int frames = window.Run(engine, new IFrameLayer[] { scene, new DesktopAudio(), recorder }, maxFrames: 120, screenshotPath: path);
 
         Assert.Equal(120, frames);
@@ -93,7 +93,7 @@ public sealed class GameWindowSmokeTests : IDisposable
         SmokeScene.Build(engine);
         var recorder = new RecordingLayer { PauseFromFrame = 10 };
         var window = new GameWindow(new WindowOptions { Width = 320, Height = 480, Title = "Pause" });
-        string path = Path.Combine(folder, "paused.png");
+        string path = folder.File("paused.png");
         window.Run(engine, new IFrameLayer[] { new SceneRenderer(showOverlay: true), recorder }, maxFrames: 30, screenshotPath: path);
 
         Assert.Equal(30, recorder.Draws);
@@ -109,7 +109,7 @@ public sealed class GameWindowSmokeTests : IDisposable
         SmokeScene.Build(engine);
         engine.CreateObject("Quitter").AddComponent<QuitAfterFrames>();
         var window = new GameWindow(new WindowOptions { Width = 200, Height = 300 });
-        string path = Path.Combine(folder, "quit.png");
+        string path = folder.File("quit.png");
         int frames = window.Run(engine, new IFrameLayer[] { new SceneRenderer() }, maxFrames: 500, screenshotPath: path);
         Assert.Equal(5, frames);
         Assert.True(window.ScreenshotWritten);

@@ -5,6 +5,7 @@ using Orvinth.Desktop.Window;
 using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Platform.Core;
+using Orvinth.TestSupport;
 using Raylib_cs;
 
 namespace Orvinth.Desktop.Tests;
@@ -13,19 +14,16 @@ namespace Orvinth.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PauseInputWindowTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-pause-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new();
 
     public PauseInputWindowTests(VirtualDisplay display) => Assert.False(string.IsNullOrEmpty(display.Name));
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void What_is_pressed_while_paused_never_reaches_the_game_and_a_click_after_resuming_starts_the_round()
     {
-        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder });
+        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder.Path });
         OrvinthGame.Start(engine);
         var devices = new FakeDevices();
         var ui = new UIRenderer();

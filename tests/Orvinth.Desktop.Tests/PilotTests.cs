@@ -1,24 +1,22 @@
 using System.IO;
 using System.Text.Json;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Desktop.Tests;
 
 /// <summary>The built-in pilot plays headless rounds through the scene's own controls, across scene reloads.</summary>
 public sealed class PilotTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-pilot-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void The_pilot_plays_two_rounds_through_scene_reloads_and_reports_each()
     {
-        string report = Path.Combine(folder, "rounds.jsonl");
-        string data = Path.Combine(folder, "data");
-        int code = Program.Main(new[] { "--headless", "--autoplay", "--rounds", "2", "--report", report, "--content", PilotContent.Create(folder), "--data-dir", data, "--seed", "3", "--frames", "40000" });
+        string report = folder.File("rounds.jsonl");
+        string data = folder.File("data");
+        int code = Program.Main(new[] { "--headless", "--autoplay", "--rounds", "2", "--report", report, "--content", PilotContent.Create(folder.Path), "--data-dir", data, "--seed", "3", "--frames", "40000" });
         Assert.Equal(0, code);
 
         var lines = File.ReadAllLines(report);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.IO;
 using System.Text.Json;
 using System.Threading.Tasks;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Desktop.Tests;
 
@@ -9,21 +10,17 @@ namespace Orvinth.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PilotWindowTests(VirtualDisplay display) : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-pilot-window-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public async Task In_the_window_the_pilot_wins_a_round_and_the_run_ends_by_itself()
     {
-        Directory.CreateDirectory(folder);
-        string report = Path.Combine(folder, "rounds.jsonl");
+        string report = folder.File("rounds.jsonl");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvinth.Desktop.dll"));
-        foreach (var a in new[] { "--autoplay", "--rounds", "1", "--report", report, "--content", PilotContent.Create(folder), "--data-dir", Path.Combine(folder, "data"), "--frames", "6000" })
+        foreach (var a in new[] { "--autoplay", "--rounds", "1", "--report", report, "--content", PilotContent.Create(folder.Path), "--data-dir", folder.File("data"), "--frames", "6000" })
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display.Name;
         using var game = Process.Start(start)!;

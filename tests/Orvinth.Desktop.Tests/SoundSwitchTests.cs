@@ -1,18 +1,16 @@
 using System.IO;
 using Orvinth.Desktop.UI;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Desktop.Tests;
 
 public sealed class SoundSwitchTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-sound-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 
-    Platform.Core.Engine Launch() => OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder });
+    Platform.Core.Engine Launch() => OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder.Path });
 
     [Fact]
     public void The_sound_switch_is_on_at_first_and_a_switched_off_sound_stays_off_at_the_next_launch()

@@ -1,6 +1,7 @@
 using System.IO;
 using System.Runtime.InteropServices;
 using Orvinth.Platform.Persistence;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Platform.Tests.Persistence;
 

@@ -1,6 +1,7 @@
 using System.IO;
 using Orvinth.Platform.Services;
 using Orvinth.Platform.Tests.Persistence;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Platform.Tests.Services;
 

@@ -2,6 +2,7 @@ using System.IO;
 using System.Text.Json;
 using Orvinth.Pilot;
 using Orvinth.Platform.Core;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Tests.Pilot;
 
@@ -10,18 +11,15 @@ public sealed class PilotRoundTests : IDisposable
 {
     static readonly string[] Fields = { "level", "cluster", "cycle", "result", "seconds", "percent", "stars", "coins", "pieces", "tornadoLevel", "firstLevelUpSeconds" };
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "orvinth-pilot-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 
     /// <summary>Plays until the pilot has asked the engine to quit; returns the pilot's records and the report's lines.</summary>
     (IReadOnlyList<RoundRecord> Rounds, JsonElement[] Lines) Play(string content, int rounds, int seed)
     {
-        string report = Path.Combine(folder, "rounds.jsonl");
-        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = content, DataDirectory = Path.Combine(folder, "data"), Seed = seed });
+        string report = folder.File("rounds.jsonl");
+        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = content, DataDirectory = folder.File("data"), Seed = seed });
         OrvinthGame.Start(engine);
         IReadOnlyList<RoundRecord> records;
         using (var pilot = new AutoPilot(new PilotOptions { MaxRounds = rounds, ReportPath = report }))
@@ -49,7 +47,7 @@ public sealed class PilotRoundTests : IDisposable
     [Fact]
     public void Two_won_rounds_move_on_a_level_each_and_pay_their_reward_with_three_stars()
     {
-        var (rounds, _) = Play(PilotContent.Create(folder), rounds: 2, seed: 3);
+        var (rounds, _) = Play(PilotContent.Create(folder.Path), rounds: 2, seed: 3);
         Assert.All(rounds, r => Assert.Equal("win", r.Result));
         Assert.Equal(new[] { 1, 2 }, rounds.Select(r => r.Level));
         Assert.All(rounds, r => Assert.Equal((0, 0), (r.Cluster, r.Cycle)));
@@ -65,7 +63,7 @@ public sealed class PilotRoundTests : IDisposable
     {
         string level = PilotContent.House("Heavy", 6, 6, 4, piecesMass: 99)
             + """, { "name": "Time", "components": [ { "type": "LevelTimeLimit", "seconds": 3 } ] }""";
-        var (rounds, _) = Play(PilotContent.Create(folder, level), rounds: 2, seed: 1);
+        var (rounds, _) = Play(PilotContent.Create(folder.Path, level), rounds: 2, seed: 1);
         Assert.All(rounds, r => Assert.Equal("lose", r.Result));
         Assert.Equal(new[] { 1, 1 }, rounds.Select(r => r.Level));
         Assert.All(rounds, r => Assert.Equal((0, 0, 0), (r.Percent, r.Stars, r.Coins)));

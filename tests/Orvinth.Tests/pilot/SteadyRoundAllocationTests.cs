@@ -4,23 +4,21 @@ using Orvinth.Gameplay;
 using Orvinth.Gameplay.UI;
 using Orvinth.Pilot;
 using Orvinth.Platform.Core;
+using Orvinth.TestSupport;
 
 namespace Orvinth.Tests.Pilot;
 
 /// <summary>The middle of a real round, played by the pilot on the shipped first level, allocates nothing at all.</summary>
 public sealed class SteadyRoundAllocationTests : IDisposable
 {
-    readonly string data = Path.Combine(Path.GetTempPath(), "orvinth-steady-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder data = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => data.Dispose();
 
     [Fact]
     public void Frames_in_the_middle_of_a_round_allocate_no_bytes()
     {
-        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = data, Seed = 5 });
+        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = data.Path, Seed = 5 });
         OrvinthGame.Start(engine);
         using var pilot = new AutoPilot();
 
