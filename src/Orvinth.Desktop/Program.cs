@@ -73,7 +73,8 @@ public static class Program
         var ui = new UIRenderer();
         var layers = new List<IFrameLayer> { new DesktopInput() };
         if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
-        layers.AddRange(new IFrameLayer[] { new SceneRenderer(), new DesktopAudio(), ui, new PauseOverlay(ui) });
+        var scene = new SceneRenderer();
+        layers.AddRange(new IFrameLayer[] { scene, new DesktopAudio(), ui, new FrameTimePanel(scene.Stats), new PauseOverlay(ui) });
         var window = new GameWindow(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen });
         window.Run(engine, layers, options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath is not null && !window.ScreenshotWritten)

@@ -1,5 +1,6 @@
 using System.IO;
 using Orvinth.Desktop.Input;
+using Orvinth.Desktop.Rendering;
 using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Platform.Core;
@@ -104,6 +105,33 @@ public sealed class DesktopInputTests : IDisposable
                 Assert.True(engine.Input.WasActionReleased(binding.Action), name);
             }
         }
+    }
+
+    [Fact]
+    public void F3_shows_and_hides_the_frame_time_panel_once_per_press()
+    {
+        using var engine = new Engine();
+        var devices = new FakeDevices();
+        var input = new DesktopInput(devices);
+        var panel = new FrameTimePanel(new RenderStats());
+        void Turn()
+        {
+            input.BeforeFrame(engine);
+            panel.BeforeFrame(engine);
+            engine.Step();
+        }
+
+        devices.Tap(KeyboardKey.F3);
+        Turn();
+        Turn(); // the panel reads the frame before: it sees the press now
+        Assert.True(panel.Visible);
+        Turn();
+        Turn();
+        Assert.True(panel.Visible); // one press, one toggle
+        devices.Tap(KeyboardKey.F3);
+        Turn();
+        Turn();
+        Assert.False(panel.Visible);
     }
 
     /// <summary>Esc is both pause and back; the steering keys are menu moves too.</summary>

@@ -94,7 +94,8 @@ public sealed class GameWindowSmokeTests : IDisposable
         var recorder = new RecordingLayer { PauseFromFrame = 10 };
         var window = new GameWindow(new WindowOptions { Width = 320, Height = 480, Title = "Pause" });
         string path = folder.File("paused.png");
-        window.Run(engine, new IFrameLayer[] { new SceneRenderer(showOverlay: true), recorder }, maxFrames: 30, screenshotPath: path);
+        var scene = new SceneRenderer();
+        window.Run(engine, new IFrameLayer[] { scene, new FrameTimePanel(scene.Stats, visible: true), recorder }, maxFrames: 30, screenshotPath: path);
 
         Assert.Equal(30, recorder.Draws);
         Assert.Equal(10, engine.Time.FrameCount);
@@ -140,7 +141,8 @@ public sealed class GameWindowSmokeTests : IDisposable
         engine.CreateObject("Spinner").AddComponent<Spinner>();
         var meter = new AllocationMeter(from: 60, to: 120);
         var window = new GameWindow(new WindowOptions { Width = 270, Height = 480 });
-        window.Run(engine, new IFrameLayer[] { new SceneRenderer(showOverlay: true), new DesktopAudio(), meter }, maxFrames: 125);
+        var scene = new SceneRenderer();
+        window.Run(engine, new IFrameLayer[] { scene, new FrameTimePanel(scene.Stats, visible: true), new DesktopAudio(), meter }, maxFrames: 125);
         Assert.Equal(0, meter.Allocated);
     }
 

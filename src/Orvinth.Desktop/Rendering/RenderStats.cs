@@ -20,7 +20,7 @@ public sealed class RenderStats
     public double PhysicsMilliseconds { get; internal set; }
     /// <summary>The component callbacks, sequences and tweens of the engine's last frame.</summary>
     public double ScriptMilliseconds { get; internal set; }
-    /// <summary>The drawing stage of the engine's last frame: every layer, and the wait for the target frame rate.</summary>
+    /// <summary>The drawing stage of the engine's last frame: every layer's drawing, sent to the driver (the GPU may finish later).</summary>
     public double DrawMilliseconds { get; internal set; }
     /// <summary>Time spent building and sending the 3D scene (the GPU may finish later).</summary>
     public double SceneMilliseconds { get; internal set; }

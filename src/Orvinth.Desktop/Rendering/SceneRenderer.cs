@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Orvinth.Desktop.Window;
 using Orvinth.Platform.Core;
-using Orvinth.Platform.Input;
 using Orvinth.Platform.Rendering;
 using Raylib_cs;
 using Material = Orvinth.Platform.Rendering.Material;
@@ -15,7 +14,7 @@ namespace Orvinth.Desktop.Rendering;
 /// merged meshes, one call per chunk; opaque things are written without blending; the blob shadows as one instanced
 /// call; and last the transparent renderers and lines, farthest first, runs of one emission sharing a call; then the
 /// world is flushed to the driver, so its pixels are filled while the interface is sent.
-/// F3 shows the frame-time panel. GPU resources are made on the first frame with a window and released on
+/// Its figures (<see cref="Stats"/>) are what the frame-time panel shows. GPU resources are made on the first frame with a window and released on
 /// <see cref="Dispose"/>, which must happen before the window closes. Nothing is allocated per frame once the lists
 /// have grown to the scene.
 /// </remarks>
@@ -37,7 +36,6 @@ public sealed class SceneRenderer : IFrameLayer
     readonly MeshGeometry[] kindShapes = Array.ConvertAll(Kinds, PrimitiveMeshes.Create);
     readonly MergedMeshCache mergedCache = new();
     Scene? lastScene;
-    readonly FrameTimeOverlay overlay = new();
     readonly double[] frameTimes = new double[30];
     TransparentItem[] transparent = new TransparentItem[256];
     float[] transparentKeys = new float[256];
@@ -50,11 +48,7 @@ public sealed class SceneRenderer : IFrameLayer
     Mesh disc;
     bool gpuFailed;
 
-    public SceneRenderer(bool showOverlay = false) => OverlayVisible = showOverlay;
-
     public RenderStats Stats { get; } = new();
-
-    public bool OverlayVisible { get; set; }
 
     public void BeforeFrame(Engine engine)
     {
@@ -70,7 +64,6 @@ public sealed class SceneRenderer : IFrameLayer
         }
         frameStart = now;
         Stats.Take(engine.Timings);
-        if (engine.Input.WasActionPressed(InputAction.FrameTimePanel)) OverlayVisible = !OverlayVisible;
     }
 
     public void Draw(Engine engine)
@@ -121,7 +114,6 @@ public sealed class SceneRenderer : IFrameLayer
     void FinishDraw()
     {
         Stats.SceneMilliseconds = (Stopwatch.GetTimestamp() - drawStart) * 1000.0 / Stopwatch.Frequency;
-        if (OverlayVisible) overlay.Draw(Stats);
     }
 
     /// <summary>Clears to the camera's colour, or paints its gradient from the top of the screen down to the horizon and the horizon colour below.</summary>

@@ -10,7 +10,8 @@ namespace Orvinth.Desktop.Window;
 /// <remarks>
 /// Each loop turn: the screen size goes to <see cref="Engine.Screen"/>; every layer's <see cref="IFrameLayer.BeforeFrame"/>
 /// runs in order; then <see cref="Engine.Frame"/> with the real seconds since the last turn, whose drawing step runs
-/// every layer's <see cref="IFrameLayer.Draw"/> in order between BeginDrawing and EndDrawing. While any layer that is
+/// every layer's <see cref="IFrameLayer.Draw"/> in order after BeginDrawing; EndDrawing (which shows the picture, reads
+/// the devices' events and waits for the target frame rate) comes after the engine's frame. While any layer that is
 /// an <see cref="IPauseSource"/> is paused, no engine frame runs: the window latches the turn's input as paused
 /// (<see cref="Orvinth.Platform.Input.InputState.LatchPaused"/>, for the pause menu; the game sees none of it) and the
 /// layers are only drawn. The loop ends when the window is closed, the engine asks to quit, or the frame limit is
@@ -102,6 +103,8 @@ public sealed class GameWindow
                 DrawLayers();
             }
             else engine.Frame(seconds, drawLayers);
+            // Shown (and paced to the target frame rate) after the engine's frame, so the wait is no part of its draw time.
+            Raylib.EndDrawing();
             if (engine.Input.WasActionPressed(InputAction.Fullscreen)) Raylib.ToggleBorderlessWindowed();
             FramesDrawn++;
         }
@@ -110,6 +113,7 @@ public sealed class GameWindow
             // Closed or quit before the frame limit: draw the final state once more and keep that picture.
             captureThisFrame = true;
             DrawLayers();
+            Raylib.EndDrawing();
         }
     }
 
@@ -118,7 +122,6 @@ public sealed class GameWindow
         Raylib.BeginDrawing();
         for (int i = 0; i < layers.Count; i++) layers[i].Draw(engine!);
         if (captureThisFrame || (screenshotPath is not null && engine!.QuitRequested)) Capture();
-        Raylib.EndDrawing();
     }
 
     bool IsPaused()

@@ -1,17 +1,35 @@
 using System.Globalization;
+using Orvinth.Desktop.Window;
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Input;
 using Raylib_cs;
 
 namespace Orvinth.Desktop.Rendering;
 
 /// <summary>The F3 panel: the engine's frame time and its physics, script and draw parts, draw calls and instances, formatted without allocating.</summary>
-internal sealed unsafe class FrameTimeOverlay
+/// <remarks>Its own layer, placed after the interface so that nothing covers it; the frame-time-panel action shows and hides it.</remarks>
+public sealed unsafe class FrameTimePanel(RenderStats stats, bool visible = false) : IFrameLayer
 {
     const int FontSize = 16;
     const int LineHeight = 19;
     readonly byte[] text = new byte[128];
     int length;
 
-    public void Draw(RenderStats s)
+    public bool Visible { get; set; } = visible;
+
+    public void BeforeFrame(Engine engine)
+    {
+        if (engine.Input.WasActionPressed(InputAction.FrameTimePanel)) Visible = !Visible;
+    }
+
+    public void Draw(Engine engine)
+    {
+        if (Visible) Draw(stats);
+    }
+
+    public void Dispose() { }
+
+    void Draw(RenderStats s)
     {
         const int x = 10, y = 10;
         Raylib.DrawRectangle(x - 6, y - 6, 290, LineHeight * 6 + 10, new Color(0, 0, 0, 170));
