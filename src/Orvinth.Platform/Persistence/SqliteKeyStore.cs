@@ -10,10 +10,17 @@ namespace Orvinth.Platform.Persistence;
 /// <para>The file holds one table, <c>prefs(key, type, value)</c>, at <c>user_version</c> 1, in rollback-journal
 /// mode with full sync. Every set, delete and delete-all is one transaction, on disk before the call returns; setting
 /// a key to the value it already holds writes nothing. Reads come from the mirror loaded at open and never touch the disk.</para>
-/// <para>Opening never throws for a bad file: a file that is not a database, fails the integrity check, has any other
-/// table layout or holds an unreadable row is closed and renamed to <c>&lt;file&gt;.broken-YYYYMMDD-HHMMSS</c> (UTC,
-/// made unique), with one warning naming both paths, and the store starts empty. When the folder takes no writes at
-/// all the store keeps values in memory for the session (<see cref="InMemoryOnly"/>), with one warning.</para>
+/// <para>Opening never throws for a bad file, and keeps what it can. A row that cannot be read (a value that does not
+/// fit its type, an unknown type, a key that is not text) is left out of the mirror with one warning naming its key, and
+/// left in the file as it is: the game writes over it when it sets that key, and nothing is thrown away that a person or
+/// another version might still read. Keys the game does not know are kept, in the mirror and in the file. Other tables,
+/// views and plain indexes beside ours are left alone, and a file at <c>user_version</c> 0 (or a newer one) whose table is
+/// ours is read in place (version 0 is brought to 1). A prefs table that cannot safely be written in place (another
+/// layout, a trigger, a unique index on it) or a file that fails the integrity check is moved aside and its readable rows
+/// are carried into a fresh file. Only what has no readable prefs table at all (not a database, no such table) starts
+/// empty. Moving aside renames the file to <c>&lt;file&gt;.broken-YYYYMMDD-HHMMSS</c> (UTC, made unique), with one warning
+/// naming both paths. When the folder takes no writes at all the store keeps values in memory for the session
+/// (<see cref="InMemoryOnly"/>), with one warning.</para>
 /// <para>A write that fails later (disk full, file removed) keeps the value in the mirror, logs one warning for the
 /// whole run of failures and, at the next write, reopens the file and writes the whole mirror in one transaction.</para>
 /// <para>Floats are stored as SQLite reals; NaN cannot be stored and is rejected. Main thread only.</para>
@@ -30,6 +37,9 @@ public sealed class SqliteKeyStore : IKeyStore
     SqliteConnection? connection;
     SqliteCommand? upsert, delete;
     bool resyncPending, failing, disposed;
+    // Rows of the file that could not be read at open: left there, so delete-all has something to do even when the mirror is empty.
+    bool unreadInFile;
+    int dropped;
 
     SqliteKeyStore(string filePath, GameLog log)
     {
@@ -101,7 +111,7 @@ public sealed class SqliteKeyStore : IKeyStore
     public void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (values.Count == 0 && !resyncPending) return;
+        if (values.Count == 0 && !resyncPending && !unreadInFile) return;
         values.Clear();
         Persist(null);
     }
@@ -170,7 +180,7 @@ public sealed class SqliteKeyStore : IKeyStore
                 foreach (var k in keys) WriteKey(k, transaction);
                 transaction.Commit();
             }
-            else if (key is null) Execute(connection, "DELETE FROM prefs");
+            else if (key is null) { Execute(connection, "DELETE FROM prefs"); unreadInFile = false; }
             else WriteKey(key, null);
             resyncPending = false;
             if (failing)
@@ -205,6 +215,7 @@ public sealed class SqliteKeyStore : IKeyStore
         Execute(c, "DELETE FROM prefs", transaction);
         foreach (var (key, value) in values) Upsert(key, value, transaction);
         transaction.Commit();
+        unreadInFile = false;
     }
 
     void Upsert(string key, object value, SqliteTransaction? transaction)
@@ -221,32 +232,38 @@ public sealed class SqliteKeyStore : IKeyStore
     SqliteConnection Connect(Dictionary<string, object>? into)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        // At a reopen after failed writes the mirror is what counts: the rows are not logged again, the whole mirror follows.
+        bool opening = into is not null;
+        var found = new Dictionary<string, object>(StringComparer.Ordinal);
         SqliteConnection? c = null;
         try
         {
             if (File.Exists(FilePath))
             {
-                string? problem;
-                bool empty = false;
+                Layout layout;
+                string? problem = null;
+                long version = 0;
                 try
                 {
                     c = OpenConnection();
-                    problem = Check(c, into, out empty);
+                    layout = Read(c, found, opening, out problem, out version);
                 }
-                catch (SqliteException e) when (!IsTransient(e)) { problem = e.Message; }
-                if (problem is not null)
+                catch (SqliteException e) when (!IsTransient(e)) { layout = Layout.Unusable; problem = e.Message; found.Clear(); }
+                if (layout == Layout.Ours)
+                {
+                    Configure(c!);
+                    if (version < SchemaVersion) Execute(c!, $"PRAGMA user_version = {SchemaVersion}");
+                    unreadInFile = dropped > 0;
+                    if (opening) foreach (var (k, v) in found) into![k] = v;
+                    return c!;
+                }
+                if (layout != Layout.Empty)
                 {
                     c?.Dispose();
                     c = null;
-                    into?.Clear();
-                    MoveAside(problem);
+                    MoveAside(problem!, layout == Layout.Salvage ? found.Count : 0);
                 }
-                else if (!empty)
-                {
-                    Configure(c!);
-                    Execute(c!, $"PRAGMA user_version = {SchemaVersion}");
-                    return c!;
-                }
+                if (layout != Layout.Salvage) found.Clear();
             }
             c ??= OpenConnection();
             Configure(c);
@@ -254,8 +271,11 @@ public sealed class SqliteKeyStore : IKeyStore
             {
                 Execute(c, TableSql, transaction);
                 Execute(c, $"PRAGMA user_version = {SchemaVersion}", transaction);
+                // What could be read from a file moved aside goes into the fresh one at once.
+                if (opening) foreach (var (k, v) in found) Upsert(k, v, transaction);
                 transaction.Commit();
             }
+            if (opening) foreach (var (k, v) in found) into![k] = v;
             return c;
         }
         catch
@@ -265,48 +285,127 @@ public sealed class SqliteKeyStore : IKeyStore
         }
     }
 
-    // Null when the file is our save (or an empty database); otherwise what is wrong with it.
-    static string? Check(SqliteConnection c, Dictionary<string, object>? into, out bool empty)
+    enum Layout
     {
-        empty = false;
-        string? integrity = Scalar(c, "PRAGMA integrity_check") as string;
-        if (integrity != "ok") return $"integrity check: {integrity}";
+        /// <summary>A database with nothing in it: becomes the save.</summary>
+        Empty,
+        /// <summary>Our table (extra tables, views and plain indexes beside it are left alone): used in place.</summary>
+        Ours,
+        /// <summary>A prefs table that cannot be written safely in place: its readable rows are carried into a fresh file.</summary>
+        Salvage,
+        /// <summary>Not a database, or no prefs table to read: moved aside, nothing kept.</summary>
+        Unusable,
+    }
 
-        long version = (long)Scalar(c, "PRAGMA user_version")!;
-        var objects = new List<string>();
-        using (var cmd = c.CreateCommand())
+    // Sorts the file into a layout and fills `rows` with every row that can be read; a row that cannot is left out,
+    // with one warning naming its key when `logDropped`.
+    Layout Read(SqliteConnection c, Dictionary<string, object> rows, bool logDropped, out string? problem, out long version)
+    {
+        problem = null;
+        version = 0;
+        dropped = 0;
+        string? integrity = Damage(c);
+        if (integrity is not null)
         {
-            cmd.CommandText = "SELECT type, name, sql FROM sqlite_schema ORDER BY name";
-            using var r = cmd.ExecuteReader();
-            while (r.Read()) objects.Add($"{r.GetValue(0)}|{r.GetValue(1)}|{(r.IsDBNull(2) ? "" : r.GetValue(2))}");
+            problem = $"integrity check: {integrity}";
+            // A damaged file may still give up some rows; whatever comes out readable is kept.
+            try { return ReadRows(c, rows, logDropped) ? Layout.Salvage : Layout.Unusable; }
+            catch (SqliteException) { return Layout.Salvage; }
         }
-        if (objects.Count == 0 && version == 0) { empty = true; return null; }
-        if (version != SchemaVersion) return $"schema version {version}";
-        if (objects.Count != 2 || objects[0] != "table|prefs|" + TableSql || objects[1] != "index|sqlite_autoindex_prefs_1|")
-            return "not the progress table layout";
 
+        version = (long)Scalar(c, "PRAGMA user_version")!;
+        string? tableSql = null;
+        bool anything = false, foreign = false;
         using (var cmd = c.CreateCommand())
         {
-            cmd.CommandText = "SELECT key, type, value FROM prefs";
+            cmd.CommandText = "SELECT type, name, tbl_name, sql FROM sqlite_schema";
             using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                anything = true;
+                string type = r.GetString(0), name = r.GetString(1), table = r.GetString(2);
+                string? sql = r.IsDBNull(3) ? null : r.GetString(3);
+                if (type == "table" && name == "prefs") tableSql = sql;
+                // A trigger could change or refuse our writes; a unique index on the table could refuse them.
+                else if (type == "trigger") foreign = true;
+                else if (type == "index" && table == "prefs" && sql is not null && sql.StartsWith("CREATE UNIQUE", StringComparison.OrdinalIgnoreCase)) foreign = true;
+            }
+        }
+        if (!anything) return Layout.Empty;
+        if (tableSql is null) { problem = "no progress table"; return Layout.Unusable; }
+        if (tableSql == TableSql && !foreign)
+        {
+            ReadRows(c, rows, logDropped);
+            if (version > SchemaVersion) log.Info($"Saved progress {FilePath} was written by a newer version (schema {version}); its values are read and kept as they are.");
+            return Layout.Ours;
+        }
+        problem = "the progress table has another layout";
+        try { ReadRows(c, rows, logDropped); }
+        catch (SqliteException) { rows.Clear(); return Layout.Unusable; }
+        return Layout.Salvage;
+    }
+
+    // What the integrity check finds wrong with the file itself, or null. A row breaking the table's CHECK is not damage:
+    // the row is left out when read, like any other row that does not fit.
+    static string? Damage(SqliteConnection c)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA integrity_check";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            string line = r.IsDBNull(0) ? "" : r.GetString(0);
+            if (line == "ok" || line.StartsWith("CHECK constraint failed in prefs", StringComparison.Ordinal)) continue;
+            return line;
+        }
+        return null;
+    }
+
+    // False when the file has no table to read rows from.
+    bool ReadRows(SqliteConnection c, Dictionary<string, object> rows, bool logDropped)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, type, value FROM prefs";
+        SqliteDataReader r;
+        try { r = cmd.ExecuteReader(); }
+        catch (SqliteException e) when (e.SqliteErrorCode == 1) { return false; } // no such table or column
+        using (r)
+        {
             while (r.Read())
             {
                 object key = r.GetValue(0), type = r.GetValue(1), stored = r.GetValue(2);
                 object? value = (type, stored) switch
                 {
                     ("int", long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
-                    ("float", double d) when !double.IsNaN(d) => (float)d,
+                    ("float", double d) when !double.IsNaN(d) && (double.IsInfinity(d) || Math.Abs(d) <= float.MaxValue) => (float)d,
+                    ("float", long l) => (float)l,
                     ("string", string s) => s,
                     _ => null,
                 };
-                if (key is not string k || value is null) return $"unreadable row for key '{key}'";
-                if (into is not null) into[k] = value;
+                if (key is string k && value is not null) { rows[k] = value; continue; }
+                dropped++;
+                if (logDropped)
+                    log.Warning($"Saved progress {FilePath}: the value of '{(key is string named ? named : Describe(key))}' cannot be read ({Describe(type)} row holding {Describe(stored)}); it is left out, the other values are kept.");
             }
         }
-        return null;
+        return true;
     }
 
-    void MoveAside(string problem)
+    // A stored value as a short text for the log: tampered rows can hold anything, of any length.
+    static string Describe(object value)
+    {
+        string text = value switch
+        {
+            DBNull => "null",
+            byte[] b => $"{b.Length} bytes",
+            string s => $"text \"{s}\"",
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            _ => value.ToString() ?? "",
+        };
+        return text.Length <= 60 ? text : text[..57] + "...";
+    }
+
+    void MoveAside(string problem, int kept)
     {
         string stamp = FilePath + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = stamp;
@@ -316,7 +415,9 @@ public sealed class SqliteKeyStore : IKeyStore
         foreach (string suffix in SideFileSuffixes)
             if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, target + suffix);
         MovedAsidePath = target;
-        log.Warning($"Saved progress {FilePath} could not be read ({problem}); moved it to {target} and started with fresh progress.");
+        log.Warning(kept > 0
+            ? $"Saved progress {FilePath} could not be used in place ({problem}); moved it to {target} and kept the {kept} values it could read."
+            : $"Saved progress {FilePath} could not be read ({problem}); moved it to {target} and started with fresh progress.");
     }
 
     SqliteConnection OpenConnection()

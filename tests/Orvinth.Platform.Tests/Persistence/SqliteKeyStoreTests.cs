@@ -139,7 +139,7 @@ public sealed class SqliteKeyStoreTests : IDisposable
         Assert.Empty(Query(SavePath, "SELECT * FROM prefs"));
     }
 
-    public static TheoryData<string> BadSaves => new() { "garbage bytes", "alien table", "extra table", "unreadable row", "other version" };
+    public static TheoryData<string> BadSaves => new() { "garbage bytes", "alien table", "prefs without a type column" };
 
     static void WriteBadSave(string kind, string path)
     {
@@ -151,24 +151,15 @@ public sealed class SqliteKeyStoreTests : IDisposable
             case "alien table":
                 MakeDatabase(path, "CREATE TABLE scores(player TEXT, points INTEGER)", "INSERT INTO scores VALUES ('x', 5)");
                 break;
-            case "extra table":
-                MakeDatabase(path, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL)",
-                    "CREATE TABLE other(x)", "PRAGMA user_version = 1");
-                break;
-            case "unreadable row":
-                MakeDatabase(path, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL)",
-                    "INSERT INTO prefs VALUES ('coins', 'int', 'lots')", "PRAGMA user_version = 1");
-                break;
-            case "other version":
-                MakeDatabase(path, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL)",
-                    "INSERT INTO prefs VALUES ('coins', 'int', 5)", "PRAGMA user_version = 7");
+            case "prefs without a type column":
+                MakeDatabase(path, "CREATE TABLE prefs(key TEXT, value)", "INSERT INTO prefs VALUES ('Resource_Coins', 5)", "PRAGMA user_version = 1");
                 break;
         }
     }
 
     [Theory]
     [MemberData(nameof(BadSaves))]
-    public void A_bad_save_is_moved_aside_kept_and_the_store_starts_empty(string kind)
+    public void A_save_with_nothing_readable_is_moved_aside_kept_and_the_store_starts_empty(string kind)
     {
         WriteBadSave(kind, SavePath);
         byte[] original = File.ReadAllBytes(SavePath);
@@ -189,6 +180,118 @@ public sealed class SqliteKeyStoreTests : IDisposable
         using var reopened = Open();
         Assert.Equal(40, reopened.GetInt("coins"));
         Assert.Single(log.Warnings);
+    }
+
+    const string OurTable = "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL CHECK (type IN ('int','float','string')), value NOT NULL)";
+
+    // The player's coins and place, in every tampered save below.
+    static readonly string[] Progress =
+    {
+        "INSERT INTO prefs VALUES ('Resource_Coins', 'int', 1234)", "INSERT INTO prefs VALUES ('Progress_Level', 'int', 2)",
+        "INSERT INTO prefs VALUES ('Progress_Cluster', 'int', 1)", "INSERT INTO prefs VALUES ('Progress_Cycle', 'int', 3)",
+        "INSERT INTO prefs VALUES ('Progress_Skin', 'string', 'gold')",
+    };
+
+    // How a save was tampered with, what opening it must do, and what it must still hold afterwards.
+    public sealed record Tampered(string Name, string[] Statements, bool MovedAside, string[] Dropped, string[] KeptExtra, string? CheckAfter = null)
+    {
+        public override string ToString() => Name;
+    }
+
+    static string[] Ours(params string[] more) => [OurTable, .. Progress, "PRAGMA user_version = 1", .. more];
+
+    public static TheoryData<Tampered> TamperedSaves => new()
+    {
+        // A row that does not fit its type is left out of the mirror (one warning naming it) and left in the file.
+        new("int of 2^31", Ours("INSERT INTO prefs VALUES ('Progress_GamesCount', 'int', 2147483648)"), false, ["Progress_GamesCount"], []),
+        new("int below int.MinValue", Ours("INSERT INTO prefs VALUES ('Progress_GamesCount', 'int', -2147483649)"), false, ["Progress_GamesCount"], []),
+        new("text in an int row", Ours("INSERT INTO prefs VALUES ('Settings_SoundOn', 'int', 'yes')"), false, ["Settings_SoundOn"], []),
+        new("real in an int row", Ours("INSERT INTO prefs VALUES ('Progress_GamesCount', 'int', 2.5)"), false, ["Progress_GamesCount"], []),
+        new("blob in a string row", Ours("INSERT INTO prefs VALUES ('Progress_SkinsUnlocked', 'string', X'00FF')"), false, ["Progress_SkinsUnlocked"], []),
+        new("number in a string row", Ours("INSERT INTO prefs VALUES ('Progress_SkinsUnlocked', 'string', 7)"), false, ["Progress_SkinsUnlocked"], []),
+        new("float beyond single range", Ours("INSERT INTO prefs VALUES ('Volume', 'float', 1e300)"), false, ["Volume"], []),
+        new("unknown type", Ours("PRAGMA ignore_check_constraints = ON", "INSERT INTO prefs VALUES ('Flag', 'bool', 1)"), false, ["Flag"], []),
+        new("key that is not text", Ours("INSERT INTO prefs VALUES (X'01', 'int', 1)"), false, ["1 bytes"], []),
+        new("several bad rows", Ours("INSERT INTO prefs VALUES ('A', 'int', 'x')", "INSERT INTO prefs VALUES ('B', 'float', 'y')"), false, ["A", "B"], []),
+        // Additions that do not break the table are tolerated without a word.
+        new("keys of another version", Ours("INSERT INTO prefs VALUES ('Future_Pets', 'string', 'cat@dog')", "INSERT INTO prefs VALUES ('Future_Gems', 'int', 9)"),
+            false, [], ["Future_Pets", "Future_Gems"]),
+        new("extra index", Ours("CREATE INDEX prefs_by_type ON prefs(type)"), false, [], [], "SELECT name FROM sqlite_schema WHERE name = 'prefs_by_type'"),
+        new("extra table", Ours("CREATE TABLE other(x)", "INSERT INTO other VALUES (1)"), false, [], [], "SELECT x FROM other"),
+        new("extra view", Ours("CREATE VIEW coins AS SELECT value FROM prefs WHERE key = 'Resource_Coins'"), false, [], [], "SELECT name FROM sqlite_schema WHERE name = 'coins'"),
+        new("user_version 0", [OurTable, .. Progress], false, [], [], "SELECT 1 WHERE (SELECT user_version FROM pragma_user_version) = 1"),
+        new("newer user_version", [OurTable, .. Progress, "PRAGMA user_version = 7"], false, [], [], "SELECT 1 WHERE (SELECT user_version FROM pragma_user_version) = 7"),
+        new("write-ahead journal", Ours("PRAGMA journal_mode = WAL"), false, [], []),
+        // A table that cannot safely be written in place: the file is moved aside, its readable rows go into a fresh one.
+        new("table without constraints", ["CREATE TABLE prefs(key, type, value)", .. Progress, "INSERT INTO prefs VALUES ('Odd', 'int', NULL)",
+            "INSERT INTO prefs VALUES ('Future_Pets', 'string', 'cat')"], true, ["Odd"], ["Future_Pets"]),
+        new("extra column", Ours("ALTER TABLE prefs ADD COLUMN changed INTEGER"), true, [], []),
+        new("trigger", Ours("CREATE TRIGGER no_writes BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END"), true, [], []),
+        new("unique index on values", Ours("CREATE UNIQUE INDEX one_of_each ON prefs(value)"), true, [], []),
+    };
+
+    [Theory]
+    [MemberData(nameof(TamperedSaves))]
+    public void A_tampered_save_keeps_the_coins_and_the_place_and_every_row_it_can_read(Tampered save)
+    {
+        MakeDatabase(SavePath, save.Statements);
+        byte[] original = File.ReadAllBytes(SavePath);
+
+        using (var store = Open())
+        {
+            Assert.False(store.InMemoryOnly);
+            AssertProgress(store);
+            foreach (string key in save.KeptExtra) Assert.True(store.HasKey(key), $"{key} is kept");
+            foreach (string key in save.Dropped) Assert.False(store.HasKey(key), $"{key} is left out");
+            var warnings = log.Warnings;
+            Assert.Equal(save.Dropped.Length + (save.MovedAside ? 1 : 0), warnings.Count);
+            foreach (string key in save.Dropped) Assert.Single(warnings, w => w.Contains($"'{key}'"));
+            if (save.MovedAside)
+            {
+                string broken = Assert.IsType<string>(store.MovedAsidePath);
+                Assert.Equal(original, File.ReadAllBytes(broken));
+                Assert.Single(warnings, w => w.Contains(broken) && w.Contains("kept the"));
+            }
+            else
+            {
+                Assert.Null(store.MovedAsidePath);
+                // A row that could not be read stays in the file as it was.
+                Assert.Equal(5L + save.Dropped.Length + save.KeptExtra.Length, Query(SavePath, "SELECT count(*) FROM prefs")[0][0]);
+            }
+            if (save.CheckAfter is { } sql) Assert.NotEmpty(Query(SavePath, sql));
+            store.SetInt("Resource_Coins", 1300);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(1300, reopened.GetInt("Resource_Coins"));
+        Assert.Equal((2, 1, 3, "gold"), (reopened.GetInt("Progress_Level"), reopened.GetInt("Progress_Cluster"), reopened.GetInt("Progress_Cycle"), reopened.GetString("Progress_Skin")));
+        foreach (string key in save.KeptExtra) Assert.True(reopened.HasKey(key), $"{key} is kept after a write");
+        Assert.Equal("delete", Query(SavePath, "PRAGMA journal_mode")[0][0]);
+    }
+
+    static void AssertProgress(SqliteKeyStore store) =>
+        Assert.Equal((1234, 2, 1, 3, "gold"), (store.GetInt("Resource_Coins"), store.GetInt("Progress_Level"), store.GetInt("Progress_Cluster"),
+            store.GetInt("Progress_Cycle"), store.GetString("Progress_Skin")));
+
+    [Fact]
+    public void Unread_rows_are_kept_by_ordinary_writes_and_go_with_delete_all()
+    {
+        MakeDatabase(SavePath, Ours("INSERT INTO prefs VALUES ('Progress_GamesCount', 'int', 2147483648)"));
+        using (var store = Open())
+        {
+            store.SetInt("Resource_Coins", 1);
+            Assert.Single(Query(SavePath, "SELECT value FROM prefs WHERE key = 'Progress_GamesCount'"));
+            store.SetInt("Progress_GamesCount", 4); // the game setting the key writes over the row it could not read
+            Assert.Equal(4L, Query(SavePath, "SELECT value FROM prefs WHERE key = 'Progress_GamesCount'")[0][0]);
+        }
+        MakeDatabase(SavePath, "INSERT INTO prefs VALUES ('Stray', 'int', 'x')");
+        using (var store = Open())
+        {
+            foreach (string key in store.Keys()) store.DeleteKey(key);
+            Assert.Empty(store.Keys());
+            store.DeleteAll();
+        }
+        Assert.Empty(Query(SavePath, "SELECT * FROM prefs"));
     }
 
     [Fact]
