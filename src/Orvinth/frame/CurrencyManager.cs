@@ -18,9 +18,9 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>
         get => coins;
         private set
         {
-            coins = value;
-            PrefsHolder.SetIntKey(PrefsType.Coins, value);
-            OnCoinsChanged?.Invoke(value);
+            coins = Math.Max(0, value);
+            PrefsHolder.SetIntKey(PrefsType.Coins, coins);
+            OnCoinsChanged?.Invoke(coins);
         }
     }
 
@@ -31,10 +31,11 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>
 
     protected override void OnFirstFrame() => RoundCoins = LevelsSettings.Instance.GetRewardForCurrentLevel();
 
-    public void AddCoins(int amount) => Coins = unchecked(coins + amount);
+    /// <summary>Adds to the balance; a balance that would pass int.MaxValue stays there.</summary>
+    public void AddCoins(int amount) => Coins = SaturatingMath.Add(coins, amount);
 
-    /// <summary>Takes coins without a check; the caller makes sure the balance suffices.</summary>
-    public void SpendCoins(int amount) => Coins = unchecked(coins - amount);
+    /// <summary>Takes coins; the caller makes sure the balance suffices, and a balance that does not stops at zero.</summary>
+    public void SpendCoins(int amount) => Coins = (int)Math.Max(0L, (long)coins - amount);
 
     public bool IsEnoughCoins(int amount) => coins >= amount;
 }

@@ -53,7 +53,7 @@ public sealed class GameState : Singleton<GameState>
     public void StartRound()
     {
         State = RoundState.InProgress;
-        PrefsHolder.SetIntKey(PrefsType.GamesCount, PrefsHolder.GetIntKey(PrefsType.GamesCount) + 1);
+        PrefsHolder.SetIntKey(PrefsType.GamesCount, SaturatingMath.Add(PrefsHolder.GetIntKey(PrefsType.GamesCount), 1));
         AnalyticsSender.LevelStart();
     }
 
@@ -90,16 +90,18 @@ public sealed class GameState : Singleton<GameState>
     }
 
     /// <summary>The writes of <see cref="IncrementLevel"/>, all in one batch so the saved position is never half moved.</summary>
+    /// <remarks>Moves on from the level actually played: a stored level beyond its cluster plays the cluster's last level,
+    /// so the next one is the next cluster's first.</remarks>
     static void AdvanceLevel(KeyStoreBatch batch)
     {
         var levels = LevelsSettings.Instance;
         int cluster = levels.CurrentClusterIndex;
-        int level = PrefsHolder.GetIntKey(PrefsType.Level) + 1;
+        int level = levels.CurrentLevelIndex + 1;
         if (level >= levels.GetLevelsCountInCluster(cluster))
         {
             if (levels.IsCurrentClusterLast)
             {
-                batch.SetInt(PrefsHolder.KeyOf(PrefsType.Cycle), PrefsHolder.GetIntKey(PrefsType.Cycle) + 1);
+                batch.SetInt(PrefsHolder.KeyOf(PrefsType.Cycle), levels.CycleNumber + 1);
                 cluster = 0;
             }
             else cluster++;

@@ -18,7 +18,9 @@ public sealed class LevelsSettings : StaticSettingsAsset<LevelsSettings>, IValid
 
     public int CurrentLevelIndex => Math.Clamp(PrefsHolder.GetIntKey(PrefsType.Level), 0, clusters[CurrentClusterIndex].Levels.Count - 1);
 
-    public int CycleNumber => PrefsHolder.GetIntKey(PrefsType.Cycle);
+    /// <summary>Completed passes through the catalogue; one short of int.MaxValue at most, so the next one and the
+    /// 1-based number shown and reported always fit.</summary>
+    public int CycleNumber => Math.Min(PrefsHolder.GetIntKey(PrefsType.Cycle), int.MaxValue - 1);
 
     public bool IsCurrentClusterLast => clusters.Length == CurrentClusterIndex + 1;
 
@@ -48,7 +50,7 @@ public sealed class LevelsSettings : StaticSettingsAsset<LevelsSettings>, IValid
         return index;
     }
 
-    public int GetRewardForCurrentLevel() => unchecked(CurrentLevel.Reward * (CycleNumber + 1));
+    public int GetRewardForCurrentLevel() => SaturatingMath.Multiply(CurrentLevel.Reward, CycleNumber + 1);
 
     void ChangeStarsConditions(float multiplier)
     {

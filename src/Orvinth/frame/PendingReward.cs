@@ -27,7 +27,7 @@ public sealed class PendingReward : Component
     {
         var currency = CurrencyManager.Instance!;
         engine.KeyStore.Write(new KeyStoreBatch()
-            .SetInt(PrefsHolder.KeyOf(PrefsType.Coins), unchecked(currency.Coins + amount))
+            .SetInt(PrefsHolder.KeyOf(PrefsType.Coins), SaturatingMath.Add(currency.Coins, amount))
             .DeleteKey(Key));
         // The store already holds the new balance, so this only updates the balance in memory and tells the counter.
         currency.AddCoins(amount);
@@ -37,7 +37,7 @@ public sealed class PendingReward : Component
     public static void Record(KeyStoreBatch batch)
     {
         int stars = DestructionProgress.Instance?.Stars ?? 0;
-        int amount = unchecked((CurrencyManager.Instance?.RoundCoins ?? 0) * Math.Max(1, stars));
+        int amount = SaturatingMath.Multiply(CurrencyManager.Instance?.RoundCoins ?? 0, Math.Max(1, stars));
         batch.SetInt(Key, amount);
     }
 
@@ -51,7 +51,8 @@ public sealed class PendingReward : Component
     {
         var store = Engine.KeyStore;
         if (!store.HasKey(Key)) return;
-        int amount = store.GetInt(Key);
+        // Never below zero: a tampered negative reward must not take coins.
+        int amount = Math.Max(0, store.GetInt(Key));
         Engine.Log.Info($"The reward of {amount} coins of a won round was not paid before the game closed; paying it now.");
         Pay(Engine, amount);
     }

@@ -41,7 +41,9 @@ public static class PrefsHolder
         CheckKey(PrefsType.GamesCount, 0);
     }
 
-    public static int GetIntKey(PrefsType key) => Store.GetInt(KeyOf(key));
+    /// <summary>The stored number, never below zero: every int the game saves counts from 0, and a negative one (a tampered
+    /// or older save) would make a win cost coins or replay a level for ever. Upper bounds are the catalogue's business.</summary>
+    public static int GetIntKey(PrefsType key) => Math.Max(0, Store.GetInt(KeyOf(key)));
     public static float GetFloatKey(PrefsType key) => Store.GetFloat(KeyOf(key));
     public static string GetStringKey(PrefsType key) => Store.GetString(KeyOf(key));
 

@@ -66,7 +66,7 @@ public sealed class WinScreen : Component
         Engine.Tweening.Fill(destructionProgressFill, percent * 0.01f, 1f);
         int earnedStars = DestructionProgress.Instance?.Stars ?? 0;
         // Stars can still come in after the win; what is owed is now what this screen will pay.
-        PendingReward.Update(Engine, unchecked((CurrencyManager.Instance?.RoundCoins ?? 0) * Math.Max(1, earnedStars)));
+        PendingReward.Update(Engine, SaturatingMath.Multiply(CurrencyManager.Instance?.RoundCoins ?? 0, Math.Max(1, earnedStars)));
 
         if (earnedStars < 1)
         {
@@ -103,14 +103,14 @@ public sealed class WinScreen : Component
                 var copy = CopyOf(activeStars[i]);
                 var rect = UIMotion.RectOf(copy);
                 UIMotion.Rotate(rect, Engine.Random.Range(90, 270), 0.5f);
-                int total = unchecked(goldForLevel * (i + 1));
+                int total = SaturatingMath.Multiply(goldForLevel, i + 1);
                 UIMotion.MoveTo(rect, landing.PivotPosition, 0.5f, Ease.InBack)
                     .OnComplete(new Landing(this, copy, total), static l => l.Land());
                 yield return new WaitSeconds(0.15f);
                 UIMotion.Scale(rect, rect.scale * 0.5f, 0.3f);
                 yield return new WaitSeconds(0.25f);
             }
-            Pay(unchecked(earnedStars * goldForLevel));
+            Pay(SaturatingMath.Multiply(earnedStars, goldForLevel));
         }
 
         UIMotion.PopIn(UIMotion.RectOf(buttonContinueGroup), 0.3f, Ease.OutBack);
