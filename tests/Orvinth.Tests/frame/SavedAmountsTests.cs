@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Platform.Core;
@@ -122,5 +123,30 @@ public class SavedAmountsTests
         engine = StartWith(game, ("Resource_Coins", 40), (PendingReward.Key, -1000));
         Assert.Equal(40, CurrencyManager.Instance!.Coins);
         Assert.False(engine.KeyStore.HasKey(PendingReward.Key));
+    }
+
+    [Fact]
+    public void A_save_with_a_bad_row_and_a_key_of_another_version_plays_on_from_its_coins_and_place()
+    {
+        using var game = new GameFixture(Fixtures.ThreeClusters);
+        StartWith(game, ("Resource_Coins", 345), ("Progress_Cluster", 1), ("Progress_Level", 1), ("Progress_Cycle", 2));
+        game.Close();
+        using (var c = new SqliteConnection($"Data Source={game.SavePath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE prefs SET value = 2147483648 WHERE key = 'Progress_GamesCount'; INSERT INTO prefs VALUES ('Future_Pets', 'string', 'cat');"
+                + "CREATE TABLE later(x); PRAGMA user_version = 0";
+            cmd.ExecuteNonQuery();
+        }
+
+        var engine = Fixtures.ThroughLoadingScreen(game);
+        Assert.Equal(345, CurrencyManager.Instance!.Coins);
+        Assert.Equal(5, LevelsSettings.Instance.GetGlobalLevelIndex());
+        Assert.Equal(2, LevelsSettings.Instance.CycleNumber);
+        Assert.Equal("cat", engine.KeyStore.GetString("Future_Pets"));
+        Assert.Equal(0, PrefsHolder.GetIntKey(PrefsType.GamesCount)); // the row that did not fit is replaced by the default
+        Assert.Single(engine.Log.RecentLines, l => l.Contains("'Progress_GamesCount'"));
+        Assert.DoesNotContain(engine.Log.RecentLines, l => l.Contains("moved it to"));
     }
 }
