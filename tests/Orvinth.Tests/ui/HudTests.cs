@@ -44,7 +44,7 @@ public class HudTests
     [InlineData("800", 700, "1150", "1500")]     // counts over counterSpeed and ends ungrouped
     [InlineData("1,200", 100, null, "1,300")]    // a grouped number cannot be read: written at once, grouped
     [InlineData("1499", 1, null, "1,500")]       // a change of one is written at once
-    [InlineData(" -3 ", 900, "448", "897")]      // sign and white space are read
+    [InlineData(" -3 ", 900, "448", "900")]      // sign and white space are read (the balance itself never goes below 0)
     public void The_coin_counter_counts_from_a_plain_number_and_jumps_otherwise(string shown, int change, string? halfway, string final)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
