@@ -33,6 +33,8 @@ public abstract class Component
     internal bool WasLiveWhenDestroyed;
     /// <summary>Grows whenever the component leaves the live state; sequences started before are then stale.</summary>
     internal int LifeEpoch;
+    /// <summary>Head of this component's sequences parked on a signal, dropped when it leaves the live state.</summary>
+    internal Sequence? FirstParkedSequence;
     internal int UpdateSlot = -1, PhysicsSlot = -1, AfterUpdateSlot = -1;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");

@@ -49,6 +49,8 @@ internal sealed class ComponentLifecycle
         if (!c.Live) return;
         c.Live = false;
         c.LifeEpoch++;
+        // A sequence parked on a signal has no turn of its own in which to notice: it goes now, with its owner.
+        if (c.FirstParkedSequence is not null) engine.Sequences.DropParked(c);
         Updates.Remove(c);
         PhysicsSteps.Remove(c);
         AfterUpdates.Remove(c);

@@ -49,6 +49,16 @@ internal sealed class ColliderRecord
         StaticIndex = -1;
     }
 
+    /// <summary>Kept as a spare: it lets go of its last collider and body, which may belong to a scene that is being unloaded.</summary>
+    public void Release()
+    {
+        Collider = null!;
+        Owner = null;
+        StaticBody = null;
+        JitterShape = null;
+        PoseHandler = null;
+    }
+
     public bool Alive;
     public bool IsTrigger;
     public int Layer;

@@ -28,7 +28,11 @@ public sealed partial class PhysicsWorld
     /// <summary>The step is over: no report names the trigger records that left in it any more, so they may start new lives.</summary>
     void RetireTriggerRecords()
     {
-        for (int i = 0; i < retiredTriggerRecords.Count; i++) spareTriggerRecords.Push(retiredTriggerRecords[i]);
+        for (int i = 0; i < retiredTriggerRecords.Count; i++)
+        {
+            retiredTriggerRecords[i].Release();
+            spareTriggerRecords.Push(retiredTriggerRecords[i]);
+        }
         retiredTriggerRecords.Clear();
     }
 

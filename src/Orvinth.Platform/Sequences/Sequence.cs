@@ -19,7 +19,10 @@ internal sealed class Sequence
     public SequenceSignal? Signal;
     public bool Parked;
     public int ParkedIndex;
-    public bool ListedBySignal;
+    /// <summary>Place in the signal's waiters while parked; −1 otherwise.</summary>
+    public int SignalIndex = -1;
+    /// <summary>The owner's other parked sequences: the owner leaving its live state takes them all out at once.</summary>
+    public Sequence? NextOfOwner, PreviousOfOwner;
 
     /// <summary>Running, and its owner still the life it was started in (a stop by switching off takes effect lazily).</summary>
     public bool IsLive => Running && Owner is not null && Owner.Exists && Owner.LifeEpoch == OwnerEpoch;

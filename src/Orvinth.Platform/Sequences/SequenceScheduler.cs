@@ -8,7 +8,9 @@ namespace Orvinth.Platform.Sequences;
 /// <remarks>
 /// A sequence's first step runs inside <see cref="Start"/>. Every wait resumes on a later frame than the one it was
 /// yielded in; waits are tested once per frame in the sequence phase, end-of-frame waits after drawing.
-/// A sequence stops when its owner is switched off, disabled or destroyed.
+/// A sequence stops when its owner is switched off, disabled or destroyed. Most stop lazily, at their next turn;
+/// one parked on a signal has no next turn until the signal is set, so it is taken out the moment its owner leaves
+/// its live state (<see cref="DropParked"/>): nothing here keeps an object of an unloaded scene.
 /// </remarks>
 internal sealed class SequenceScheduler
 {
@@ -50,8 +52,13 @@ internal sealed class SequenceScheduler
     {
         foreach (var s in active) if (s.Running && s.Owner == owner) Finish(s);
         foreach (var s in endOfFrame) if (s.Running && s.Owner == owner) Finish(s);
-        for (int i = parked.Count - 1; i >= 0; i--)
-            if (parked[i].Owner == owner) { var s = parked[i]; Unpark(s); Finish(s); }
+        DropParked(owner);
+    }
+
+    /// <summary>Stops the sequences of <paramref name="owner"/> parked on a signal; called as it leaves its live state.</summary>
+    public void DropParked(Component owner)
+    {
+        while (owner.FirstParkedSequence is { } s) Finish(s);
     }
 
     /// <summary>The sequence phase of the frame: resume what is due, then fire the delayed calls that are due.</summary>
@@ -98,7 +105,7 @@ internal sealed class SequenceScheduler
             bool keep = s.Running && !s.Parked && (s.Wait == SequenceWait.EndOfFrame) == inEndList;
             if (keep) { list[w++] = s; continue; }
             if (inEndList) s.InEndOfFrameList = false; else s.InActiveList = false;
-            if (!s.Running && !s.InActiveList && !s.InEndOfFrameList && !s.ListedBySignal) pool.Push(s);
+            if (!s.Running && !s.InActiveList && !s.InEndOfFrameList && !s.Parked) pool.Push(s);
         }
         list.RemoveRange(w, list.Count - w);
     }
@@ -195,8 +202,14 @@ internal sealed class SequenceScheduler
         s.ParkedIndex = parked.Count;
         parked.Add(s);
         s.Signal!.Park(this, s);
+        var owner = s.Owner!;
+        s.PreviousOfOwner = null;
+        s.NextOfOwner = owner.FirstParkedSequence;
+        if (s.NextOfOwner is not null) s.NextOfOwner.PreviousOfOwner = s;
+        owner.FirstParkedSequence = s;
     }
 
+    /// <summary>Out of the parked list, the signal's waiters (unless the signal is the one waking it) and the owner's chain.</summary>
     void Unpark(Sequence s)
     {
         s.Parked = false;
@@ -205,6 +218,11 @@ internal sealed class SequenceScheduler
         parked[s.ParkedIndex] = moved;
         moved.ParkedIndex = s.ParkedIndex;
         parked.RemoveAt(last);
+        s.Signal?.Remove(s);
+        if (s.PreviousOfOwner is not null) s.PreviousOfOwner.NextOfOwner = s.NextOfOwner;
+        else if (s.Owner is not null && s.Owner.FirstParkedSequence == s) s.Owner.FirstParkedSequence = s.NextOfOwner;
+        if (s.NextOfOwner is not null) s.NextOfOwner.PreviousOfOwner = s.PreviousOfOwner;
+        s.NextOfOwner = s.PreviousOfOwner = null;
     }
 
     /// <summary>Back into the frame's list; it resumes in a sequence phase after the frame it yielded in, if the signal is still set.</summary>
@@ -219,15 +237,16 @@ internal sealed class SequenceScheduler
     void Finish(Sequence s)
     {
         if (!s.Running) return;
+        if (s.Parked) Unpark(s);
         s.Running = false;
         s.Stack.Clear();
         s.Owner = null;
         s.Condition = null;
         s.Signal = null;
+        s.Awaited = default;
         s.Wait = SequenceWait.None;
         s.Version++;
-        // A finished sequence still listed by a signal is left to the collector rather than reused under its feet.
-        if (!s.InActiveList && !s.InEndOfFrameList && !s.ListedBySignal) pool.Push(s);
+        if (!s.InActiveList && !s.InEndOfFrameList) pool.Push(s);
     }
 
     /// <summary>Calls the named parameterless method of <paramref name="owner"/> after <paramref name="seconds"/> of game time.</summary>

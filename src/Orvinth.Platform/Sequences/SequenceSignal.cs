@@ -21,8 +21,9 @@ public sealed class SequenceSignal
         if (waiters.Count == 0) return;
         for (int i = 0; i < waiters.Count; i++)
         {
-            waiters[i].ListedBySignal = false;
-            scheduler!.Wake(waiters[i], this);
+            var s = waiters[i];
+            s.SignalIndex = -1;
+            scheduler!.Wake(s, this);
         }
         waiters.Clear();
     }
@@ -32,7 +33,20 @@ public sealed class SequenceSignal
     internal void Park(SequenceScheduler owner, Sequence sequence)
     {
         scheduler = owner;
-        sequence.ListedBySignal = true;
+        sequence.SignalIndex = waiters.Count;
         waiters.Add(sequence);
+    }
+
+    /// <summary>Takes out a waiter that stopped before the signal was set, so a signal that outlives it does not keep it.</summary>
+    internal void Remove(Sequence sequence)
+    {
+        int i = sequence.SignalIndex;
+        if (i < 0) return;
+        int last = waiters.Count - 1;
+        var moved = waiters[last];
+        waiters[i] = moved;
+        moved.SignalIndex = i;
+        waiters.RemoveAt(last);
+        sequence.SignalIndex = -1;
     }
 }

@@ -298,4 +298,33 @@ public class TriggerReportTests
 
     static GameObject GameObjectNamed(Engine engine, string name) =>
         engine.FindObjectsOfType<Collider>().Single(c => c.Name == name).GameObject;
+
+    [Fact]
+    public void A_destroyed_trigger_and_its_body_are_not_kept_alive_by_the_record_kept_for_the_next_trigger()
+    {
+        using var engine = new Engine();
+        Box(engine, "box", Vector3.Zero, Vector3.One);
+        var gone = TriggerOnBodyDestroyed(engine);
+        RunSteps(engine, 2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "a destroyed trigger is still reachable from the physics world");
+
+        // The spare record serves the next trigger as a new one.
+        var area = Trigger(engine, "area", Vector3.Zero, radius: 1f, height: 4f);
+        var log = area.GameObject.AddComponent<TriggerLog>();
+        RunSteps(engine, 1);
+        Assert.Equal(new[] { "enter box" }, log.Take());
+    }
+
+    [global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference TriggerOnBodyDestroyed(Engine engine)
+    {
+        var body = Body(engine, "body", new Vector3(20f, 0f, 0f));
+        var area = Trigger(engine, "area", Vector3.Zero, radius: 1f, height: 4f, parent: body.Transform);
+        RunSteps(engine, 2);
+        engine.DestroyImmediate(body.GameObject);
+        return new WeakReference(area);
+    }
 }

@@ -176,4 +176,75 @@ public class SequenceTests
         engine.Step(2);
         Assert.Equal(2, host.Log.Count);
     }
+
+    public static TheoryData<string> WaysToLeave => new() { "switched off", "disabled", "destroyed", "destroyed at once", "stopped", "all stopped" };
+
+    [Theory]
+    [MemberData(nameof(WaysToLeave))]
+    public void A_sequence_parked_on_a_signal_leaves_the_scheduler_the_moment_its_owner_stops_it_and_a_later_set_wakes_nothing(string how)
+    {
+        var (engine, host) = Setup();
+        using var _ = engine;
+        var signal = new SequenceSignal(); // outlives the sequence, as a signal of a longer-lived object would
+        int woke = 0;
+        IEnumerator Sleeper() { yield return signal; woke++; }
+        var handle = host.StartSequence(Sleeper());
+        host.StartSequence(Sleeper());
+        engine.Step(2);
+        Assert.Equal(2, engine.Sequences.RunningCount);
+
+        switch (how)
+        {
+            case "switched off": host.GameObject.SetActive(false); break;
+            case "disabled": host.Enabled = false; break;
+            case "destroyed": engine.Destroy(host.GameObject); break;
+            case "destroyed at once": engine.DestroyImmediate(host.GameObject); break;
+            case "stopped": host.StopSequence(handle); host.StopAllSequences(); break;
+            case "all stopped": host.StopAllSequences(); break;
+        }
+        Assert.False(handle.IsRunning);
+        Assert.Equal(0, engine.Sequences.RunningCount); // at once, not at a turn a parked sequence never gets
+
+        signal.Set();
+        engine.Step(2);
+        Assert.Equal(0, woke);
+
+        // The sequences went back to the pool clean: a new owner's wait on the same signal wakes once.
+        var other = engine.CreateObject("other").AddComponent<Host>();
+        engine.Step(1);
+        signal.Reset();
+        other.StartSequence(Sleeper());
+        engine.Step(2);
+        Assert.Equal(0, woke);
+        signal.Set();
+        engine.Step(2);
+        Assert.Equal(1, woke);
+        Assert.Equal(0, engine.Sequences.RunningCount);
+    }
+
+    [Fact]
+    public void An_object_destroyed_while_its_sequence_sleeps_on_a_signal_is_not_kept_alive_by_the_scheduler_or_the_signal()
+    {
+        using var engine = new Engine();
+        var signal = new SequenceSignal();
+        var gone = ParkAndDestroy(engine, signal);
+        engine.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the destroyed owner of a parked sequence is still reachable");
+        GC.KeepAlive(signal);
+    }
+
+    [global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference ParkAndDestroy(Engine engine, SequenceSignal signal)
+    {
+        var host = engine.CreateObject("host").AddComponent<Host>();
+        engine.Step(1);
+        IEnumerator Sleeper() { yield return signal; host.Log.Add("woke"); }
+        host.StartSequence(Sleeper());
+        engine.Step(1);
+        engine.DestroyImmediate(host.GameObject);
+        return new WeakReference(host);
+    }
 }
