@@ -29,6 +29,17 @@ public static class Program
             Console.WriteLine(CommandLineParser.Usage);
             return 0;
         }
+        if (!options.Headless && NoDisplay(Environment.GetEnvironmentVariable))
+        {
+            // Asked to open a window with no display, the window library crashes the process without a word.
+            Console.Error.WriteLine("orvinth: no display: set DISPLAY or use --headless");
+            return 1;
+        }
+        if (options.ReportPath is { } reportPath && RoundReportFile.Problem(reportPath) is { } problem)
+        {
+            Console.Error.WriteLine($"orvinth: {new RoundReportException(reportPath, problem).Message}");
+            return 1;
+        }
         Engine? engine = null;
         try
         {
@@ -44,7 +55,7 @@ public static class Program
             OrvinthGame.Start(engine);
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is ContentException or DataFolderException or RoundReportException)
         {
             Console.Error.WriteLine($"orvinth: {e.Message}");
             return 1;
@@ -86,6 +97,11 @@ public static class Program
     }
 
     static AutoPilot NewPilot(CommandLineOptions options) => new(new PilotOptions { MaxRounds = options.Rounds, ReportPath = options.ReportPath });
+
+    /// <summary>True on Linux and the BSDs when neither an X nor a Wayland display is named; elsewhere the OS always has one.</summary>
+    internal static bool NoDisplay(Func<string, string?> environment) =>
+        !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
+        && string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     /// <summary>The content folder shipped next to the program, else the repository's own when run from a checkout.</summary>
     static string DefaultContentRoot()

@@ -20,30 +20,44 @@ public static class OrvinthGame
 
     /// <summary>Creates the engine of a game; nothing runs until <see cref="Start"/>.</summary>
     /// <exception cref="ContentException">The content folder is missing.</exception>
+    /// <exception cref="DataFolderException">Another game is using the data folder, or it cannot be a folder.</exception>
     public static Engine Create(GameOptions options)
     {
         string? data = options.DataDirectory;
-        if (data is not null) Directory.CreateDirectory(data);
-        var log = new GameLog(data is null ? null : Path.Combine(data, LogFileName), options.LogToConsole);
-        var content = new ContentLibrary(options.ContentRoot, new[] { typeof(OrvinthGame).Assembly }, options.ContentDisplayName);
-        content.RegisterLoader(typeof(MergedMesh), MergedMeshLoader.Load);
-        IKeyStore store = data is null ? new MemoryKeyStore() : SqliteKeyStore.Open(Path.Combine(data, SaveFileName), log);
-        var engine = new Engine(new EngineOptions
+        // The lock comes first: a game refused on a folder in use must leave its save and its log untouched.
+        DataFolderLock? folderLock = null;
+        var lockWarnings = new List<string>();
+        if (data is not null) folderLock = DataFolderLock.Acquire(DataFolder.Prepare(data), lockWarnings.Add);
+        try
         {
-            Seed = options.Seed,
-            Content = content,
-            Scenes = new DocumentSceneSource(content, Scenes),
-            KeyStore = store,
-            Log = log,
-            DataDirectory = data,
-            RethrowCallbackErrors = options.RethrowCallbackErrors,
-        });
-        engine.Services.Ads = new LocalAdNetwork(options.Ads with { Seed = options.Seed }, log);
-        if (data is not null) engine.Services.Analytics = new JsonLinesAnalyticsReporter(Path.Combine(data, AnalyticsFileName), log);
-        engine.Services.Haptics = new RecordingHaptics();
-        engine.Services.Social = new LocalSocialService(log);
-        engine.Services.Reachability = new SystemReachability();
-        return engine;
+            var log = new GameLog(data is null ? null : Path.Combine(data, LogFileName), options.LogToConsole);
+            foreach (var w in lockWarnings) log.Warning(w);
+            var content = new ContentLibrary(options.ContentRoot, new[] { typeof(OrvinthGame).Assembly }, options.ContentDisplayName);
+            content.RegisterLoader(typeof(MergedMesh), MergedMeshLoader.Load);
+            IKeyStore store = data is null ? new MemoryKeyStore() : SqliteKeyStore.Open(Path.Combine(data, SaveFileName), log);
+            var engine = new Engine(new EngineOptions
+            {
+                Seed = options.Seed,
+                Content = content,
+                Scenes = new DocumentSceneSource(content, Scenes),
+                KeyStore = store,
+                Log = log,
+                DataDirectory = data,
+                DataFolderLock = folderLock,
+                RethrowCallbackErrors = options.RethrowCallbackErrors,
+            });
+            engine.Services.Ads = new LocalAdNetwork(options.Ads with { Seed = options.Seed }, log);
+            if (data is not null) engine.Services.Analytics = new JsonLinesAnalyticsReporter(Path.Combine(data, AnalyticsFileName), log);
+            engine.Services.Haptics = new RecordingHaptics();
+            engine.Services.Social = new LocalSocialService(log);
+            engine.Services.Reachability = new SystemReachability();
+            return engine;
+        }
+        catch
+        {
+            folderLock?.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Checks the settings assets, then opens the first scene.</summary>

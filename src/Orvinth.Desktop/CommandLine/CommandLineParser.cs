@@ -37,7 +37,7 @@ public static class CommandLineParser
             switch (flag)
             {
                 case "--data-dir":
-                    o = o with { DataDirectory = Value() ?? throw new ParseError("--data-dir needs a folder") }; break;
+                    o = o with { DataDirectory = PathValue(Value()) ?? throw new ParseError("--data-dir needs a folder") }; break;
                 case "--content":
                     o = o with { ContentDirectory = Value() ?? throw new ParseError("--content needs a folder") }; break;
                 case "--seed":
@@ -60,7 +60,7 @@ public static class CommandLineParser
                     if (rounds < 1) throw new ParseError("--rounds needs a whole number of at least 1");
                     o = o with { Rounds = rounds }; break;
                 case "--report":
-                    o = o with { ReportPath = Value() ?? throw new ParseError("--report needs a file name") }; break;
+                    o = o with { ReportPath = PathValue(Value()) ?? throw new ParseError("--report needs a file name") }; break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true }; break;
                 default:
@@ -71,6 +71,9 @@ public static class CommandLineParser
         if (o.Headless && o.Frames is null && o.Rounds is null) return (null, "--headless needs --frames N (or --autoplay --rounds N), or it would never end");
         return (o, null);
     }
+
+    // An empty path or one with a NUL in it can name nothing on any OS.
+    static string? PathValue(string? text) => string.IsNullOrWhiteSpace(text) || text.Contains('\0') ? null : text;
 
     static int Int(string? text, string flag, bool allowNegative)
     {

@@ -158,6 +158,7 @@ public sealed partial class Engine : IDisposable
     public void Dispose()
     {
         KeyStore.Dispose();
+        options.DataFolderLock?.Dispose();
         if (options.Log is null) Log.Dispose();
         if (current == this) current = null;
     }

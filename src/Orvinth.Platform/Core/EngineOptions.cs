@@ -21,6 +21,9 @@ public sealed class EngineOptions
     /// <summary>Where saves, logs and reports live; null for a game that writes nothing.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The lock that keeps other games off <see cref="DataDirectory"/>; the engine releases it when disposed.</summary>
+    public DataFolderLock? DataFolderLock { get; init; }
+
     /// <summary>Rethrow an exception thrown by a component callback after logging it (tests), or log it and go on (the window).</summary>
     public bool RethrowCallbackErrors { get; init; } = true;
 }

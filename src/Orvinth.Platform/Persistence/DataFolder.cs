@@ -25,15 +25,35 @@ public static class DataFolder
     }
 
     /// <summary>The override made absolute, or <see cref="Default"/>; the folder is created.</summary>
-    /// <remarks>
-    /// A folder that cannot be created is still returned: the key store and the log each report it and keep
-    /// running without it.
-    /// </remarks>
+    /// <exception cref="DataFolderException">The path is not valid, names a file or lies under one, or the folder cannot be created.</exception>
+    /// <remarks>An existing folder that cannot be written is returned: the key store and the log each report it and keep running without it.</remarks>
     public static string Resolve(string? overrideDir)
     {
-        string dir = string.IsNullOrWhiteSpace(overrideDir) ? Default : Path.GetFullPath(overrideDir);
+        if (string.IsNullOrWhiteSpace(overrideDir)) return Prepare(Default);
+        string dir;
+        try { dir = Path.GetFullPath(overrideDir); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new DataFolderException(overrideDir, $"the data folder {overrideDir} cannot be used: not a valid path");
+        }
+        return Prepare(dir);
+    }
+
+    /// <summary>Creates <paramref name="dir"/> (an absolute path) if it is missing and returns it.</summary>
+    /// <exception cref="DataFolderException">The path names a file or lies under one, or the folder cannot be created.</exception>
+    public static string Prepare(string dir)
+    {
+        if (File.Exists(dir)) throw new DataFolderException(dir, $"the data folder {dir} cannot be used: it is a file");
+        for (string? up = Path.GetDirectoryName(dir); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up)) throw new DataFolderException(dir, $"the data folder {dir} cannot be used: {up} is a file");
+            if (Directory.Exists(up)) break;
+        }
         try { Directory.CreateDirectory(dir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(dir, $"the data folder {dir} cannot be created: {e.Message}");
+        }
         return dir;
     }
 

@@ -28,7 +28,7 @@ public sealed class AutoPilot : IDisposable
 
     static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
-    readonly StreamWriter? report;
+    readonly RoundReportFile? report;
     readonly IPilotSteering steering = new NearestPieceSteering();
     readonly List<RoundRecord> rounds = new();
     readonly LevelSight sight = new();
@@ -42,13 +42,12 @@ public sealed class AutoPilot : IDisposable
     // Real time from the round's first frame to its end, for the log: how fast a headless run plays.
     long playStarted, playEnded;
 
+    /// <exception cref="RoundReportException">The report file cannot be opened.</exception>
     public AutoPilot(PilotOptions? options = null)
     {
         MaxRounds = options?.MaxRounds;
         if (options?.ReportPath is not { } reportPath) return;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(reportPath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        report = new StreamWriter(reportPath, append: false) { AutoFlush = true };
+        report = new RoundReportFile(reportPath);
     }
 
     public int? MaxRounds { get; }
