@@ -30,7 +30,7 @@ internal static class ValueReader
         return target;
     }
 
-    static void Validate(object record, string path, ReadContext ctx)
+    public static void Validate(object record, string path, ReadContext ctx)
     {
         if (record is not IValidatedContent v) return;
         foreach (var (location, problem) in v.Validate())
@@ -44,9 +44,9 @@ internal static class ValueReader
         foreach (var prop in obj.EnumerateObject())
         {
             if (skip is not null && skip.Contains(prop.Name)) continue;
-            var location = Join(path, prop.Name);
             if (!members.TryGetValue(prop.Name, out var member))
-                throw ctx.Error(location, $"{target.GetType().Name} has no field '{prop.Name}'" + Suggest(members.Keys));
+                throw ctx.Error(Join(path, Cut(prop.Name)), $"{target.GetType().Name} has no field '{Cut(prop.Name)}'" + Suggest(members.Keys));
+            var location = Join(path, prop.Name);
             var value = Read(prop.Value, member.Type, location, ctx, v => member.Set(target, v));
             if (!IsDeferred(prop.Value)) member.Set(target, value);
         }
@@ -68,10 +68,9 @@ internal static class ValueReader
             return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw Expected(ctx, path, "a whole number", e);
         if (type == typeof(long))
             return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? l : throw Expected(ctx, path, "a whole number", e);
-        if (type == typeof(float))
-            return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Expected(ctx, path, "a number", e);
+        if (type == typeof(float)) return Single(e, path, ctx);
         if (type == typeof(double))
-            return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Expected(ctx, path, "a number", e);
+            return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw Expected(ctx, path, "a finite number", e);
         if (type == typeof(string))
             return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected(ctx, path, "a string", e);
         if (type.IsEnum) return ReadEnum(e, type, path, ctx);
@@ -84,7 +83,7 @@ internal static class ValueReader
         {
             var prefabPath = SingleKey(e, "prefab", path, ctx, "a template {\"prefab\": \"Prefabs/Name\"}");
             try { return ctx.Library.GetPrefab(prefabPath); }
-            catch (ContentException ce) { throw ctx.Error(path, $"template '{prefabPath}': {ce.Problem}"); }
+            catch (ContentException ce) { throw ctx.Error(path, $"template '{Cut(prefabPath)}': {ce.Problem}"); }
         }
         if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface && IsReference(e))
         {
@@ -128,7 +127,7 @@ internal static class ValueReader
         {
             var assetPath = SingleKey(e, "asset", path, ctx, "an asset {\"asset\": \"Folder/Name\"}");
             try { return ctx.Library.LoadAsset(type, assetPath); }
-            catch (ContentException ce) when (ce.File != ctx.File) { throw ctx.Error(path, $"asset '{assetPath}': {ce.Message}"); }
+            catch (ContentException ce) when (ce.File != ctx.File) { throw ctx.Error(path, $"asset '{Cut(assetPath)}': {ce.Message}"); }
         }
         if (!type.IsAbstract && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null))
         {
@@ -160,13 +159,13 @@ internal static class ValueReader
             string methodName = RequiredString(item, "method", at, ctx);
             foreach (var p in item.EnumerateObject())
                 if (p.Name is not ("target" or "component" or "method" or "argument"))
-                    throw ctx.Error(Join(at, p.Name), $"a call has no field '{p.Name}'");
+                    throw ctx.Error(Join(at, Cut(p.Name)), $"a call has no field '{Cut(p.Name)}'");
             var componentType = ctx.Library.ComponentTypes.Find(componentName, out var problem)
                 ?? throw ctx.Error(Join(at, "component"), problem!);
             bool hasArgument = item.TryGetProperty("argument", out var argument);
             var method = componentType.GetMethods(BindingFlags.Instance | BindingFlags.Public)
                 .FirstOrDefault(m => m.Name == methodName && m.GetParameters().Length == (hasArgument ? 1 : 0))
-                ?? throw ctx.Error(Join(at, "method"), $"{componentType.Name} has no public method '{methodName}' taking {(hasArgument ? "one argument" : "no arguments")}");
+                ?? throw ctx.Error(Join(at, "method"), $"{componentType.Name} has no public method '{Cut(methodName)}' taking {(hasArgument ? "one argument" : "no arguments")}");
             object?[]? args = null;
             if (hasArgument)
                 args = new[] { Read(argument, method.GetParameters()[0].ParameterType, Join(at, "argument"), ctx, _ => { }) };
@@ -196,7 +195,7 @@ internal static class ValueReader
                 if (s.Length == 7) rgba = (rgba << 8) | 0xFF;
                 return new Vector4((rgba >> 24 & 0xFF) / 255f, (rgba >> 16 & 0xFF) / 255f, (rgba >> 8 & 0xFF) / 255f, (rgba & 0xFF) / 255f);
             }
-            throw ctx.Error(path, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found \"{s}\"");
+            throw ctx.Error(path, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found \"{Cut(s)}\"");
         }
         var v = Numbers(e, 4, path, ctx);
         return new Vector4(v[0], v[1], v[2], v[3]);
@@ -221,11 +220,16 @@ internal static class ValueReader
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) throw Expected(ctx, $"{path}[{i}]", "a number", item);
-            result[i++] = item.GetSingle();
+            result[i] = Single(item, $"{path}[{i}]", ctx);
+            i++;
         }
         return result;
     }
+
+    /// <remarks>The one place that turns away numbers a float cannot hold (1e39 would read as infinity): no field the
+    /// game reads can do anything sensible with a non-finite value.</remarks>
+    static float Single(JsonElement e, string path, ReadContext ctx) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f) ? f : throw Expected(ctx, path, "a finite number", e);
 
     static string SingleKey(JsonElement e, string key, string path, ReadContext ctx, string what)
     {
@@ -278,13 +282,23 @@ internal static class ValueReader
 
     static string Describe(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.String => $"\"{e.GetString()}\"",
-        JsonValueKind.Number => e.GetRawText(),
+        JsonValueKind.String => $"\"{Cut(e.GetString()!)}\"",
+        JsonValueKind.Number => Cut(e.GetRawText()),
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Null => "null",
         JsonValueKind.Array => "an array",
         _ => "an object",
     };
+
+    const int LongestValueShown = 80;
+
+    /// <summary>A value as shown in an error: a long one is cut, so the message stays one readable line.</summary>
+    public static string Cut(string value)
+    {
+        int newline = value.IndexOfAny(['\r', '\n']);
+        if (newline >= 0 && newline <= LongestValueShown) return value[..newline] + "…";
+        return value.Length <= LongestValueShown ? value : value[..LongestValueShown] + "…";
+    }
 
     static string Name(Type t) => t.IsArray ? Name(t.GetElementType()!) + "[]" : t.Name;
 
