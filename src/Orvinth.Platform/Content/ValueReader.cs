@@ -16,8 +16,8 @@ internal static class ValueReader
 {
     static readonly Dictionary<(Type, bool), Dictionary<string, Member>> memberCache = new();
 
-    /// <summary>A settable field, or (in records) a property with a setter or an init accessor.</summary>
-    readonly record struct Member(Type Type, Action<object, object?> Set);
+    /// <summary>A settable field, or (in records) a property with a setter or an init accessor, with what the code says of null in it.</summary>
+    readonly record struct Member(Type Type, Action<object, object?> Set, NullabilityInfo Nullability);
 
     public static object ReadRecord(JsonElement e, Type type, string path, ReadContext ctx)
     {
@@ -47,17 +47,20 @@ internal static class ValueReader
             if (!members.TryGetValue(prop.Name, out var member))
                 throw ctx.Error(Join(path, Cut(prop.Name)), $"{target.GetType().Name} has no field '{Cut(prop.Name)}'" + Suggest(members.Keys));
             var location = Join(path, prop.Name);
-            var value = Read(prop.Value, member.Type, location, ctx, v => member.Set(target, v));
+            var value = Read(prop.Value, member.Type, location, ctx, v => member.Set(target, v), member.Nullability);
             if (!IsDeferred(prop.Value)) member.Set(target, value);
         }
     }
 
-    public static object? Read(JsonElement e, Type type, string path, ReadContext ctx, Action<object?> assignLater)
+    /// <param name="nullability">What the code says of null in this place; null content is refused where the code's type is not nullable
+    /// (a string, an array or a record the game reads without a check would fail in play, far from the slip).</param>
+    public static object? Read(JsonElement e, Type type, string path, ReadContext ctx, Action<object?> assignLater, NullabilityInfo? nullability = null)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType && underlying is null) throw ctx.Error(path, $"expected {Name(type)}, found null");
+            if (type.IsValueType && underlying is null || nullability is { WriteState: NullabilityState.NotNull })
+                throw ctx.Error(path, $"expected {Name(type)}, found null");
             return null;
         }
         type = underlying ?? type;
@@ -102,7 +105,7 @@ internal static class ValueReader
             foreach (var item in e.EnumerateArray())
             {
                 int at = index;
-                var v = Read(item, elementType, $"{path}[{at}]", ctx, x => array.SetValue(x, at));
+                var v = Read(item, elementType, $"{path}[{at}]", ctx, x => array.SetValue(x, at), nullability?.ElementType);
                 if (!IsDeferred(item)) array.SetValue(v, at);
                 index++;
             }
@@ -117,7 +120,7 @@ internal static class ValueReader
             foreach (var item in e.EnumerateArray())
             {
                 int at = index;
-                var v = Read(item, elementType, $"{path}[{at}]", ctx, x => list[at] = x);
+                var v = Read(item, elementType, $"{path}[{at}]", ctx, x => list[at] = x, nullability?.GenericTypeArguments[0]);
                 list.Add(IsDeferred(item) ? null : v);
                 index++;
             }
@@ -253,6 +256,7 @@ internal static class ValueReader
         {
             if (memberCache.TryGetValue((type, componentMode), out var map)) return map;
             map = new Dictionary<string, Member>(StringComparer.Ordinal);
+            var nullability = new NullabilityInfoContext();
             for (var t = type; t is not null && t != typeof(object) && t != typeof(Component); t = t.BaseType)
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -261,7 +265,7 @@ internal static class ValueReader
                     if (componentMode && !f.IsPublic && !f.IsDefined(typeof(AuthoredAttribute))) continue;
                     if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                     var field = f;
-                    map.TryAdd(f.Name, new Member(f.FieldType, (o, v) => field.SetValue(o, v)));
+                    map.TryAdd(f.Name, new Member(f.FieldType, (o, v) => field.SetValue(o, v), nullability.Create(f)));
                 }
                 if (componentMode) continue;
                 foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
@@ -269,7 +273,7 @@ internal static class ValueReader
                     var setter = p.GetSetMethod();
                     if (setter is null || p.GetIndexParameters().Length > 0) continue;
                     var property = p;
-                    map.TryAdd(p.Name, new Member(p.PropertyType, (o, v) => property.SetValue(o, v)));
+                    map.TryAdd(p.Name, new Member(p.PropertyType, (o, v) => property.SetValue(o, v), nullability.Create(p)));
                 }
             }
             memberCache[(type, componentMode)] = map;

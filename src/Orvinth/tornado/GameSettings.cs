@@ -64,8 +64,10 @@ public sealed class GameSettings : StaticSettingsAsset<GameSettings>, IValidated
         else if (slowMoValueOnWin > 0f && slowMoDuration / slowMoValueOnWin > LongestSlowMo)
             yield return ("slowMoDuration", string.Create(CultureInfo.InvariantCulture,
                 $"the win's slow motion would last {slowMoDuration / slowMoValueOnWin:0.#} real seconds (slowMoDuration / slowMoValueOnWin); at most {LongestSlowMo:0}"));
-        if (shakeDuration < 0f) yield return ("shakeDuration", "a duration cannot be negative");
-        if (shakeVibrato < 0) yield return ("shakeVibrato", "a count cannot be negative");
+        if (shakeDuration is not (>= 0f and <= 10f)) yield return ("shakeDuration", "a shake lasts 0 to 10 seconds");
+        if (shakeVibrato is < 0 or > 100) yield return ("shakeVibrato", "a shake has 0 to 100 beats");
+        if (shakeRandomness is not (>= 0f and <= 180f)) yield return ("shakeRandomness", "a shake's randomness is 0 to 180 degrees");
+        if (shakeStrength < 0f) yield return ("shakeStrength", "a strength cannot be negative");
     }
 
     /// <summary>Real seconds the win's slow motion may hold the round before the win screen; anything longer looks like a hang.</summary>
