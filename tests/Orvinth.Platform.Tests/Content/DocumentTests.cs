@@ -87,6 +87,7 @@ public class DocumentTests
     [InlineData("""{ "objects": [ { "name": "A", "colour": "red" } ] }""", "objects[0].colour: an object has no key 'colour'")]
     [InlineData("""{ "objects": [ { "prefab": "Prefabs/Loop" } ] }""", "content/Prefabs/Loop.json: the template includes itself (Prefabs/Loop > Prefabs/Loop)")]
     [InlineData("""{ "objects": [ { "name": "A" }, ] ,, }""", "content/Scenes/Bad.json: line 1: not valid JSON")]
+    [InlineData("""{ "objects": {} }""", "content/Scenes/Bad.json: objects: expected an array of objects")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "speed": 1e39 } ] } ] }""", "content/Scenes/Bad.json: objects[0].components[0].speed: expected a finite number, found 1e39")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "thresholds": [1, -4e40] } ] } ] }""", "objects[0].components[0].thresholds[1]: expected a finite number, found -4e40")]
     [InlineData("""{ "objects": [ { "name": "A", "position": [0, 1e300, 0] } ] }""", "objects[0].position[1]: expected a finite number, found 1e300")]
