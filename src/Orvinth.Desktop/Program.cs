@@ -60,6 +60,12 @@ public static class Program
             Console.Error.WriteLine($"orvinth: {e.Message}");
             return 1;
         }
+        catch (FatalGameException e)
+        {
+            // Already in the log with its stack; the player gets the one line.
+            Console.Error.WriteLine($"orvinth: {e.Message}");
+            return 1;
+        }
         finally
         {
             engine?.Dispose();

@@ -72,5 +72,8 @@ public static class OrvinthGame
         _ = AdSettings.Instance;
         engine.Log.Info($"Orvinth starting; data in {engine.DataDirectory ?? "memory"}");
         engine.Scenes.LoadSceneNow(0);
+        // Only the loading screen opens the game scene: without it the game would sit on the start-up scene for ever.
+        if (engine.FindObjectOfType<Orvinth.Gameplay.UI.LoadingScreen>() is null)
+            throw new ContentException(engine.Content?.DisplayName(Scenes[0]) ?? Scenes[0], "objects", "the start-up scene needs a LoadingScreen on an active object, which opens the game scene");
     }
 }

@@ -32,7 +32,7 @@ public sealed class ComponentTypeRegistry
             problem = $"component type '{name}' is ambiguous ({string.Join(", ", list.Select(t => t.FullName))}); write its full name";
             return null;
         }
-        problem = $"unknown component type '{name}'";
+        problem = $"unknown component type '{ValueReader.Cut(name)}'";
         return null;
     }
 }

@@ -17,5 +17,7 @@ public sealed class ContentException : Exception
     public string Problem { get; }
 
     static string Compose(string file, string location, string problem) =>
-        string.IsNullOrEmpty(location) ? $"{file}: {problem}" : $"{file}: {location}: {problem}";
+        OneLine(string.IsNullOrEmpty(location) ? $"{file}: {problem}" : $"{file}: {location}: {problem}");
+
+    static string OneLine(string s) => s.Contains('\n') || s.Contains('\r') ? s.ReplaceLineEndings(" ") : s;
 }

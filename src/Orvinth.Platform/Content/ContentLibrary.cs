@@ -43,7 +43,7 @@ public sealed class ContentLibrary
     public string FilePath(string path, string extension)
     {
         try { return ContentPath.ToFile(RootDirectory, path, extension); }
-        catch (ArgumentException e) { throw new ContentException(DisplayName(path, extension), "", e.Message); }
+        catch (ArgumentException e) { throw new ContentException(DisplayName(ValueReader.Cut(path), extension), "", e.Message); }
     }
 
     /// <summary>Lets assets of <paramref name="type"/> come from a loader of their own (sound files, images) instead of a JSON record.</summary>

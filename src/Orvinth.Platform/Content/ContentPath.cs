@@ -9,10 +9,10 @@ internal static class ContentPath
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("empty content path");
         if (path.Contains('\\') || path.Contains(':') || path.StartsWith('/') || Path.IsPathRooted(path))
-            throw new ArgumentException($"content path '{path}' must be relative, with '/' between folders");
+            throw new ArgumentException($"content path '{ValueReader.Cut(path)}' must be relative, with '/' between folders");
         foreach (var part in path.Split('/'))
             if (part.Length == 0 || part == "." || part == "..")
-                throw new ArgumentException($"content path '{path}' may not contain empty, '.' or '..' parts");
+                throw new ArgumentException($"content path '{ValueReader.Cut(path)}' may not contain empty, '.' or '..' parts");
         return path;
     }
 
@@ -23,7 +23,7 @@ internal static class ContentPath
         var file = Path.GetFullPath(Path.Combine(rootFull, path + extension));
         var rootWithSep = rootFull.EndsWith(Path.DirectorySeparatorChar) ? rootFull : rootFull + Path.DirectorySeparatorChar;
         if (!file.StartsWith(rootWithSep, StringComparison.Ordinal))
-            throw new ArgumentException($"content path '{path}' leaves the content root");
+            throw new ArgumentException($"content path '{ValueReader.Cut(path)}' leaves the content root");
         return file;
     }
 }

@@ -8,6 +8,8 @@ namespace Orvinth.Platform.Content;
 /// An object entry is either a plain object (name, active, layer, position, rotation, scale, components, children)
 /// or an instance of a template ({"prefab": path} with optional name, pose, overrides, extra components and children).
 /// Overrides name an object inside the instance by its path and set its flags, pose or component fields.
+/// A component that is <see cref="IValidatedContent"/> checks itself once its entry (or an override of it) is read;
+/// its references are not resolved yet then, but arrays of them already have their length.
 /// </remarks>
 internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ctx, Stack<string> building)
 {
@@ -40,7 +42,7 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
         if (prefabValue.ValueKind != JsonValueKind.String) throw ctx.Error(ValueReader.Join(loc, "prefab"), "expected the template's path");
         DocumentPrefab prefab;
         try { prefab = ctx.Library.GetPrefab(prefabValue.GetString()!); }
-        catch (ContentException ce) { throw ctx.Error(ValueReader.Join(loc, "prefab"), $"template '{prefabValue.GetString()}': {ce.Problem}"); }
+        catch (ContentException ce) { throw ctx.Error(ValueReader.Join(loc, "prefab"), $"template '{ValueReader.Cut(prefabValue.GetString()!)}': {ce.Problem}"); }
         GameObject? root = null;
         foreach (var step in prefab.BuildSteps(engine, scene, parent, r => root = r, building)) yield return step;
         created(root!);
@@ -89,6 +91,7 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
             var type = ctx.Library.ComponentTypes.Find(typeName, out var problem) ?? throw ctx.Error(ValueReader.Join(at, "type"), problem!);
             var component = go.AddComponent(type);
             ValueReader.SetFields(component, c, at, ctx, componentMode: true, skip: TypeKey);
+            ValueReader.Validate(component, at, ctx);
             // Switched-off components (a virtual camera waiting for its turn) are authored as such.
             if (c.TryGetProperty("enabled", out var en))
                 component.Enabled = (bool)ValueReader.Read(en, typeof(bool), ValueReader.Join(at, "enabled"), ctx, _ => { })!;
@@ -106,7 +109,7 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
             CheckKeys(o, OverrideKeys, at, "an override");
             var path = ValueReader.RequiredString(o, "path", at, ctx);
             var target = path is "" or "." ? root : root.Transform.Find(path)?.GameObject
-                ?? throw ctx.Error(ValueReader.Join(at, "path"), $"the instance has no object '{path}'");
+                ?? throw ctx.Error(ValueReader.Join(at, "path"), $"the instance has no object '{ValueReader.Cut(path)}'");
             if (o.TryGetProperty("name", out _)) target.Name = ValueReader.RequiredString(o, "name", at, ctx);
             ApplyPose(target, o, at);
             if (!o.TryGetProperty("components", out var comps)) continue;
@@ -116,9 +119,10 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
             {
                 var entryLoc = ValueReader.Join(compsLoc, entry.Name);
                 var type = ctx.Library.ComponentTypes.Find(entry.Name, out var problem) ?? throw ctx.Error(entryLoc, problem!);
-                var component = target.GetComponent(type) ?? throw ctx.Error(entryLoc, $"object '{path}' has no {type.Name}");
+                var component = target.GetComponent(type) ?? throw ctx.Error(entryLoc, $"object '{ValueReader.Cut(path)}' has no {type.Name}");
                 if (entry.Value.ValueKind != JsonValueKind.Object) throw ctx.Error(entryLoc, "expected an object of fields");
                 ValueReader.SetFields(component, entry.Value, entryLoc, ctx, componentMode: true, skip: null);
+                ValueReader.Validate(component, entryLoc, ctx);
             }
         }
     }
@@ -127,7 +131,7 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
     {
         foreach (var p in e.EnumerateObject())
             if (!allowed.Contains(p.Name))
-                throw ctx.Error(ValueReader.Join(loc, p.Name), $"{what} has no key '{p.Name}' (keys: {string.Join(", ", allowed)})");
+                throw ctx.Error(ValueReader.Join(loc, ValueReader.Cut(p.Name)), $"{what} has no key '{ValueReader.Cut(p.Name)}' (keys: {string.Join(", ", allowed)})");
     }
 
     /// <summary>Objects an entry creates, nested templates included; reads the templates' documents.</summary>

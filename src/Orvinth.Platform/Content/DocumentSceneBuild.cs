@@ -81,8 +81,9 @@ internal sealed class DocumentSceneBuild : SceneBuild
     JsonElement Objects(JsonElement doc)
     {
         var name = library.DisplayName(path);
-        if (doc.ValueKind != JsonValueKind.Object || !doc.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        if (doc.ValueKind != JsonValueKind.Object || !doc.TryGetProperty("objects", out var objects))
             throw new ContentException(name, "", "a scene document is {\"objects\": [ … ]}");
+        if (objects.ValueKind != JsonValueKind.Array) throw new ContentException(name, "objects", "expected an array of objects");
         foreach (var p in doc.EnumerateObject())
             if (p.Name != "objects") throw new ContentException(name, p.Name, "a scene document has only \"objects\"");
         return objects;

@@ -40,7 +40,7 @@ internal sealed class ReferenceScope
     {
         foreach (var p in pending)
         {
-            var go = Find(p.Path) ?? throw ctx.Error(p.Location, $"no object '{p.Path}'");
+            var go = Find(p.Path) ?? throw ctx.Error(p.Location, $"no object '{ValueReader.Cut(p.Path)}'");
             p.Assign(Convert(go, p.Type, p.Location, p.Path, ctx));
         }
         pending.Clear();
@@ -51,7 +51,7 @@ internal sealed class ReferenceScope
         if (type == typeof(GameObject) || type == typeof(object)) return go;
         if (type == typeof(Transform)) return go.Transform;
         if (typeof(Component).IsAssignableFrom(type) || type.IsInterface)
-            return go.GetComponent(type) ?? throw ctx.Error(location, $"object '{path}' has no {type.Name}");
+            return go.GetComponent(type) ?? throw ctx.Error(location, $"object '{ValueReader.Cut(path)}' has no {type.Name}");
         throw ctx.Error(location, $"a reference cannot fill a field of type {type.Name}");
     }
 

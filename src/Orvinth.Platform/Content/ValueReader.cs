@@ -16,8 +16,8 @@ internal static class ValueReader
 {
     static readonly Dictionary<(Type, bool), Dictionary<string, Member>> memberCache = new();
 
-    /// <summary>A settable field, or (in records) a property with a setter or an init accessor.</summary>
-    readonly record struct Member(Type Type, Action<object, object?> Set);
+    /// <summary>A settable field, or (in records) a property with a setter or an init accessor, with what the code says of null in it.</summary>
+    readonly record struct Member(Type Type, Action<object, object?> Set, NullabilityInfo Nullability);
 
     public static object ReadRecord(JsonElement e, Type type, string path, ReadContext ctx)
     {
@@ -30,7 +30,7 @@ internal static class ValueReader
         return target;
     }
 
-    static void Validate(object record, string path, ReadContext ctx)
+    public static void Validate(object record, string path, ReadContext ctx)
     {
         if (record is not IValidatedContent v) return;
         foreach (var (location, problem) in v.Validate())
@@ -44,20 +44,23 @@ internal static class ValueReader
         foreach (var prop in obj.EnumerateObject())
         {
             if (skip is not null && skip.Contains(prop.Name)) continue;
-            var location = Join(path, prop.Name);
             if (!members.TryGetValue(prop.Name, out var member))
-                throw ctx.Error(location, $"{target.GetType().Name} has no field '{prop.Name}'" + Suggest(members.Keys));
-            var value = Read(prop.Value, member.Type, location, ctx, v => member.Set(target, v));
+                throw ctx.Error(Join(path, Cut(prop.Name)), $"{target.GetType().Name} has no field '{Cut(prop.Name)}'" + Suggest(members.Keys));
+            var location = Join(path, prop.Name);
+            var value = Read(prop.Value, member.Type, location, ctx, v => member.Set(target, v), member.Nullability);
             if (!IsDeferred(prop.Value)) member.Set(target, value);
         }
     }
 
-    public static object? Read(JsonElement e, Type type, string path, ReadContext ctx, Action<object?> assignLater)
+    /// <param name="nullability">What the code says of null in this place; null content is refused where the code's type is not nullable
+    /// (a string, an array or a record the game reads without a check would fail in play, far from the slip).</param>
+    public static object? Read(JsonElement e, Type type, string path, ReadContext ctx, Action<object?> assignLater, NullabilityInfo? nullability = null)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType && underlying is null) throw ctx.Error(path, $"expected {Name(type)}, found null");
+            if (type.IsValueType && underlying is null || nullability is { WriteState: NullabilityState.NotNull })
+                throw ctx.Error(path, $"expected {Name(type)}, found null");
             return null;
         }
         type = underlying ?? type;
@@ -68,10 +71,9 @@ internal static class ValueReader
             return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw Expected(ctx, path, "a whole number", e);
         if (type == typeof(long))
             return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? l : throw Expected(ctx, path, "a whole number", e);
-        if (type == typeof(float))
-            return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Expected(ctx, path, "a number", e);
+        if (type == typeof(float)) return Single(e, path, ctx);
         if (type == typeof(double))
-            return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Expected(ctx, path, "a number", e);
+            return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw Expected(ctx, path, "a finite number", e);
         if (type == typeof(string))
             return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected(ctx, path, "a string", e);
         if (type.IsEnum) return ReadEnum(e, type, path, ctx);
@@ -84,7 +86,7 @@ internal static class ValueReader
         {
             var prefabPath = SingleKey(e, "prefab", path, ctx, "a template {\"prefab\": \"Prefabs/Name\"}");
             try { return ctx.Library.GetPrefab(prefabPath); }
-            catch (ContentException ce) { throw ctx.Error(path, $"template '{prefabPath}': {ce.Problem}"); }
+            catch (ContentException ce) { throw ctx.Error(path, $"template '{Cut(prefabPath)}': {ce.Problem}"); }
         }
         if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface && IsReference(e))
         {
@@ -103,7 +105,7 @@ internal static class ValueReader
             foreach (var item in e.EnumerateArray())
             {
                 int at = index;
-                var v = Read(item, elementType, $"{path}[{at}]", ctx, x => array.SetValue(x, at));
+                var v = Read(item, elementType, $"{path}[{at}]", ctx, x => array.SetValue(x, at), nullability?.ElementType);
                 if (!IsDeferred(item)) array.SetValue(v, at);
                 index++;
             }
@@ -118,7 +120,7 @@ internal static class ValueReader
             foreach (var item in e.EnumerateArray())
             {
                 int at = index;
-                var v = Read(item, elementType, $"{path}[{at}]", ctx, x => list[at] = x);
+                var v = Read(item, elementType, $"{path}[{at}]", ctx, x => list[at] = x, nullability?.GenericTypeArguments[0]);
                 list.Add(IsDeferred(item) ? null : v);
                 index++;
             }
@@ -128,7 +130,7 @@ internal static class ValueReader
         {
             var assetPath = SingleKey(e, "asset", path, ctx, "an asset {\"asset\": \"Folder/Name\"}");
             try { return ctx.Library.LoadAsset(type, assetPath); }
-            catch (ContentException ce) when (ce.File != ctx.File) { throw ctx.Error(path, $"asset '{assetPath}': {ce.Message}"); }
+            catch (ContentException ce) when (ce.File != ctx.File) { throw ctx.Error(path, $"asset '{Cut(assetPath)}': {ce.Message}"); }
         }
         if (!type.IsAbstract && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null))
         {
@@ -160,13 +162,13 @@ internal static class ValueReader
             string methodName = RequiredString(item, "method", at, ctx);
             foreach (var p in item.EnumerateObject())
                 if (p.Name is not ("target" or "component" or "method" or "argument"))
-                    throw ctx.Error(Join(at, p.Name), $"a call has no field '{p.Name}'");
+                    throw ctx.Error(Join(at, Cut(p.Name)), $"a call has no field '{Cut(p.Name)}'");
             var componentType = ctx.Library.ComponentTypes.Find(componentName, out var problem)
                 ?? throw ctx.Error(Join(at, "component"), problem!);
             bool hasArgument = item.TryGetProperty("argument", out var argument);
             var method = componentType.GetMethods(BindingFlags.Instance | BindingFlags.Public)
                 .FirstOrDefault(m => m.Name == methodName && m.GetParameters().Length == (hasArgument ? 1 : 0))
-                ?? throw ctx.Error(Join(at, "method"), $"{componentType.Name} has no public method '{methodName}' taking {(hasArgument ? "one argument" : "no arguments")}");
+                ?? throw ctx.Error(Join(at, "method"), $"{componentType.Name} has no public method '{Cut(methodName)}' taking {(hasArgument ? "one argument" : "no arguments")}");
             object?[]? args = null;
             if (hasArgument)
                 args = new[] { Read(argument, method.GetParameters()[0].ParameterType, Join(at, "argument"), ctx, _ => { }) };
@@ -196,7 +198,7 @@ internal static class ValueReader
                 if (s.Length == 7) rgba = (rgba << 8) | 0xFF;
                 return new Vector4((rgba >> 24 & 0xFF) / 255f, (rgba >> 16 & 0xFF) / 255f, (rgba >> 8 & 0xFF) / 255f, (rgba & 0xFF) / 255f);
             }
-            throw ctx.Error(path, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found \"{s}\"");
+            throw ctx.Error(path, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found \"{Cut(s)}\"");
         }
         var v = Numbers(e, 4, path, ctx);
         return new Vector4(v[0], v[1], v[2], v[3]);
@@ -221,11 +223,16 @@ internal static class ValueReader
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) throw Expected(ctx, $"{path}[{i}]", "a number", item);
-            result[i++] = item.GetSingle();
+            result[i] = Single(item, $"{path}[{i}]", ctx);
+            i++;
         }
         return result;
     }
+
+    /// <remarks>The one place that turns away numbers a float cannot hold (1e39 would read as infinity): no field the
+    /// game reads can do anything sensible with a non-finite value.</remarks>
+    static float Single(JsonElement e, string path, ReadContext ctx) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f) ? f : throw Expected(ctx, path, "a finite number", e);
 
     static string SingleKey(JsonElement e, string key, string path, ReadContext ctx, string what)
     {
@@ -249,6 +256,7 @@ internal static class ValueReader
         {
             if (memberCache.TryGetValue((type, componentMode), out var map)) return map;
             map = new Dictionary<string, Member>(StringComparer.Ordinal);
+            var nullability = new NullabilityInfoContext();
             for (var t = type; t is not null && t != typeof(object) && t != typeof(Component); t = t.BaseType)
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -257,7 +265,7 @@ internal static class ValueReader
                     if (componentMode && !f.IsPublic && !f.IsDefined(typeof(AuthoredAttribute))) continue;
                     if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                     var field = f;
-                    map.TryAdd(f.Name, new Member(f.FieldType, (o, v) => field.SetValue(o, v)));
+                    map.TryAdd(f.Name, new Member(f.FieldType, (o, v) => field.SetValue(o, v), nullability.Create(f)));
                 }
                 if (componentMode) continue;
                 foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
@@ -265,7 +273,7 @@ internal static class ValueReader
                     var setter = p.GetSetMethod();
                     if (setter is null || p.GetIndexParameters().Length > 0) continue;
                     var property = p;
-                    map.TryAdd(p.Name, new Member(p.PropertyType, (o, v) => property.SetValue(o, v)));
+                    map.TryAdd(p.Name, new Member(p.PropertyType, (o, v) => property.SetValue(o, v), nullability.Create(p)));
                 }
             }
             memberCache[(type, componentMode)] = map;
@@ -278,13 +286,23 @@ internal static class ValueReader
 
     static string Describe(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.String => $"\"{e.GetString()}\"",
-        JsonValueKind.Number => e.GetRawText(),
+        JsonValueKind.String => $"\"{Cut(e.GetString()!)}\"",
+        JsonValueKind.Number => Cut(e.GetRawText()),
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Null => "null",
         JsonValueKind.Array => "an array",
         _ => "an object",
     };
+
+    const int LongestValueShown = 80;
+
+    /// <summary>A value as shown in an error: a long one is cut, so the message stays one readable line.</summary>
+    public static string Cut(string value)
+    {
+        int newline = value.IndexOfAny(['\r', '\n']);
+        if (newline >= 0 && newline <= LongestValueShown) return value[..newline] + "…";
+        return value.Length <= LongestValueShown ? value : value[..LongestValueShown] + "…";
+    }
 
     static string Name(Type t) => t.IsArray ? Name(t.GetElementType()!) + "[]" : t.Name;
 

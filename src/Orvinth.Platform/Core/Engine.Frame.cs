@@ -8,6 +8,7 @@ public sealed partial class Engine
     /// <param name="unscaledSeconds">Real seconds since the last frame (the fixed frame time when headless).</param>
     /// <param name="draw">The host's drawing, run after the camera rig and before end-of-frame work.</param>
     /// <remarks>Every stage is timed into <see cref="Timings"/>; the physics world and the tweens are stepped only once they exist.</remarks>
+    /// <exception cref="FatalGameException">The run cannot go on (<see cref="FatalError"/>); thrown after the frame has run to its end.</exception>
     public void Frame(float unscaledSeconds, Action? draw = null)
     {
         MakeCurrent();
@@ -88,10 +89,15 @@ public sealed partial class Engine
         t = timings.End(FrameStage.EndOfFrame, t);
         Lifecycle.ProcessPendingDestroys();
         t = timings.End(FrameStage.Destruction, t);
-        Scenes.EndOfFrame();
+        // A scene that cannot be built leaves the game on the old one for ever: that ends the run, as broken content does.
+        try { Scenes.EndOfFrame(); }
+        catch (Exception e) when (e is not Orvinth.Platform.Content.ContentException) { Fail($"loading a scene failed: {e.GetType().Name}: {e.Message}", e); }
         Lifecycle.ProcessPendingDestroys();
         timings.End(FrameStage.SceneLoads, t);
         timings.Publish(steps);
+
+        // 9. A fault the run cannot recover from ends it now that the frame is whole (see ReportCallbackError).
+        if (FatalError is { } fatal) throw fatal;
     }
 
     /// <summary>Headless: runs <paramref name="frames"/> frames of the fixed frame time.</summary>

@@ -58,6 +58,18 @@ public sealed partial class Engine : IDisposable
     /// <summary>Number of callback exceptions logged so far.</summary>
     public int CallbackErrors { get; private set; }
 
+    /// <summary>The first fault the run cannot recover from, or null; once set, every <see cref="Frame"/> ends by throwing it.</summary>
+    public FatalGameException? FatalError { get; private set; }
+
+    /// <summary>Ends the run after the current frame with <paramref name="reason"/> (one line): for faults that no player could get out of.</summary>
+    /// <remarks>Only the first reason is kept; a host reading <see cref="FatalError"/> sees what went wrong first, not its consequences.</remarks>
+    public void Fail(string reason, Exception? cause = null)
+    {
+        if (FatalError is not null) return;
+        FatalError = new FatalGameException(OneLine(reason), cause);
+        Log.Error($"Fatal: {FatalError.Message}");
+    }
+
     internal bool InEndOfFramePhase { get; private set; }
 
     public void MakeCurrent() => current = this;
@@ -146,14 +158,22 @@ public sealed partial class Engine : IDisposable
         catch (Exception e) when (e is not ContentException) { ReportCallbackError(c, what, e); }
     }
 
-    /// <remarks>Broken content is never swallowed: a <see cref="ContentException"/> always reaches the host, which stops the game with its message.</remarks>
+    /// <remarks>
+    /// Broken content is never swallowed: a <see cref="ContentException"/> always reaches the host, which stops the game with its message.
+    /// Any other error is logged and the frame goes on; but running out of memory or stack, or an error in a
+    /// component that carries the run's flow (<see cref="IFlowCritical"/>), also ends the run after the frame (<see cref="Fail"/>).
+    /// </remarks>
     internal void ReportCallbackError(Component? c, string what, Exception e)
     {
         if (e is ContentException ce) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ce).Throw();
         CallbackErrors++;
         Log.Error($"{what} of {c?.ToString() ?? "?"} failed: {e}");
+        if (e is OutOfMemoryException or InsufficientExecutionStackException || c is IFlowCritical)
+            Fail($"{what} of {c?.ToString() ?? "?"} failed: {e.GetType().Name}: {e.Message}", e);
         if (options.RethrowCallbackErrors) throw new CallbackException($"{what} of {c} failed: {e.Message}", e);
     }
+
+    static string OneLine(string s) => s.Contains('\n') || s.Contains('\r') ? s.ReplaceLineEndings(" ") : s;
 
     public void Dispose()
     {

@@ -12,7 +12,7 @@ using Orvinth.Utilites;
 namespace Orvinth.Gameplay;
 
 /// <summary>The round's state machine: on hold, in progress, then completed or failed; one per game scene, so one per round.</summary>
-public sealed class GameState : Singleton<GameState>
+public sealed class GameState : Singleton<GameState>, IFlowCritical
 {
     RoundState state = RoundState.OnHold;
     float roundTime;

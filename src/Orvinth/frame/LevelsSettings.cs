@@ -83,9 +83,13 @@ public sealed class LevelsSettings : StaticSettingsAsset<LevelsSettings>, IValid
 
     public sealed class LevelConfig
     {
+        /// <summary>A million coins: three stars of it over seven hundred cycles still fit an int; past that the sums saturate.</summary>
+        public const int MaxReward = 1_000_000;
+
         Prefab? prefab;
         int reward;
-        float[] starsConditions = new float[3];
+        // Empty until authored, so a level that leaves its thresholds out is an error rather than three stars for nothing.
+        float[] starsConditions = Array.Empty<float>();
 
         public Prefab Prefab => prefab!;
         public int Reward => reward;
@@ -111,11 +115,12 @@ public sealed class LevelsSettings : StaticSettingsAsset<LevelsSettings>, IValid
         {
             if (prefab is null) yield return ("prefab", "a level needs its layout {\"prefab\": …}");
             if (reward < 0) yield return ("reward", "a reward cannot be negative");
-            if (starsConditions.Length < 3) { yield return ("starsConditions", "a level needs three star thresholds"); yield break; }
+            else if (reward > MaxReward) yield return ("reward", $"a reward is at most {MaxReward} coins; found {reward}");
+            if (starsConditions.Length != 3) { yield return ("starsConditions", $"a level needs three star thresholds; found {starsConditions.Length}"); yield break; }
             for (int i = 0; i < starsConditions.Length; i++)
             {
                 if (starsConditions[i] is < 0f or > 100f) yield return ($"starsConditions[{i}]", "a threshold is a percentage, 0 to 100");
-                if (i > 0 && starsConditions[i] < starsConditions[i - 1]) yield return ($"starsConditions[{i}]", "thresholds must rise from star to star");
+                else if (i > 0 && starsConditions[i] <= starsConditions[i - 1]) yield return ($"starsConditions[{i}]", "thresholds must rise from star to star");
             }
         }
     }

@@ -8,7 +8,7 @@ namespace Orvinth.Gameplay.UI;
 
 /// <summary>Loads the game scene from the first scene and shows how far the load has come.</summary>
 /// <remarks>The load reports 0.9 once all but the held activation is done; the bar then shows "99%" until the game scene replaces this one.</remarks>
-public sealed class LoadingScreen : Component
+public sealed class LoadingScreen : Component, IFlowCritical
 {
     [Authored] Image? fill;
     [Authored] Text? percentLoaded;

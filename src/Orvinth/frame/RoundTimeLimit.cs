@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orvinth.Enums;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.UI;
@@ -10,8 +11,11 @@ namespace Orvinth.Gameplay;
 /// The limit is the scene's default unless the level's layout holds a <see cref="LevelTimeLimit"/>. It counts the
 /// round's own playing time (scaled game time, stopped when the round ends), so the win's slow motion never runs it out.
 /// </remarks>
-public sealed class RoundTimeLimit : Singleton<RoundTimeLimit>
+public sealed class RoundTimeLimit : Singleton<RoundTimeLimit>, IValidatedContent
 {
+    /// <summary>An hour: longer than any round is meant to be, and the countdown's labels are made for every second of it.</summary>
+    public const float LongestLimit = 3600f;
+
     [Authored] float defaultSeconds = 90f;
     [Authored] float warnSeconds = 10f;
     [Authored] Text? countdownText;
@@ -54,6 +58,16 @@ public sealed class RoundTimeLimit : Singleton<RoundTimeLimit>
         }
         Show();
     }
+
+    public IEnumerable<(string, string)> Validate()
+    {
+        if (CheckSeconds(defaultSeconds) is { } problem) yield return ("defaultSeconds", problem);
+        if (!(warnSeconds >= 0f)) yield return ("warnSeconds", "the warning time cannot be negative");
+    }
+
+    /// <summary>What is wrong with a round's time limit, or null.</summary>
+    internal static string? CheckSeconds(float seconds) =>
+        seconds is > 0f and <= LongestLimit ? null : string.Create(CultureInfo.InvariantCulture, $"a round's time is above 0 and at most {LongestLimit:0} seconds; found {seconds}");
 
     static string Label(int whole) => $"{whole / 60}:{whole % 60:00}";
 

@@ -26,6 +26,11 @@ public sealed class AutoPilot : IDisposable
     // Frames in the scene before the start tap: it lays itself out and the look at the target begins, as a player would glance first.
     const int FramesBeforeStart = 30;
 
+    // Real seconds past the level's time limit that a round may go without progress before the pilot calls it stuck:
+    // the win's slow motion and the end screens fit well within it.
+    const float StuckMargin = 60f;
+    const float DefaultLimit = 90f;
+
     static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     readonly RoundReportFile? report;
@@ -41,6 +46,11 @@ public sealed class AutoPilot : IDisposable
     Vector2 heading;
     // Real time from the round's first frame to its end, for the log: how fast a headless run plays.
     long playStarted, playEnded;
+    // What counts as progress: a new scene or round, a change of the round's state, one more object destroyed.
+    int seenScene = -1, seenDestroyed = -1, seenFrame = -1;
+    RoundState seenState;
+    GameState? seenRound;
+    float secondsWithoutProgress;
 
     /// <exception cref="RoundReportException">The report file cannot be opened.</exception>
     public AutoPilot(PilotOptions? options = null)
@@ -67,6 +77,7 @@ public sealed class AutoPilot : IDisposable
             tapHeld = false;
             return;
         }
+        CheckProgress(engine);
         if (engine.Scenes.ActiveSceneBuildIndex != 1 || GameState.Instance is not { } state) return;
         if (!ReferenceEquals(state, round)) NewRound(engine, state);
         framesInScene++;
@@ -94,6 +105,33 @@ public sealed class AutoPilot : IDisposable
                     EndRound(engine, state, "lose", SceneControls.Retry);
                 break;
         }
+    }
+
+    /// <remarks>A round that cannot finish (a win screen that never ends, a time limit that never runs out, a load
+    /// that never completes) would keep a headless run going for ever; it ends the run with exit 1 instead.</remarks>
+    void CheckProgress(Engine engine)
+    {
+        int frame = engine.Time.FrameCount;
+        if (frame == seenFrame) return; // paused: no frame has run since the last look
+        seenFrame = frame;
+        int scene = engine.Scenes.ActiveSceneBuildIndex;
+        var state = GameState.Instance;
+        int destroyed = DestructionProgress.Instance?.ObjectsDestroyed ?? 0;
+        var roundState = state?.State ?? RoundState.OnHold;
+        if (scene != seenScene || !ReferenceEquals(state, seenRound) || roundState != seenState || destroyed != seenDestroyed)
+        {
+            seenScene = scene;
+            seenRound = state;
+            seenState = roundState;
+            seenDestroyed = destroyed;
+            secondsWithoutProgress = 0f;
+            return;
+        }
+        secondsWithoutProgress += engine.Time.UnscaledDeltaTime;
+        float limit = (scene == 1 ? RoundTimeLimit.Instance?.Limit ?? DefaultLimit : 0f) + StuckMargin;
+        if (secondsWithoutProgress <= limit) return;
+        engine.Fail(string.Create(global::System.Globalization.CultureInfo.InvariantCulture,
+            $"pilot: the round cannot finish: no progress for {secondsWithoutProgress:0} s in scene {engine.Scenes.ActiveScene.Name} (round state {roundState}, {destroyed} objects destroyed; limit {limit:0} s)"));
     }
 
     void NewRound(Engine engine, GameState state)

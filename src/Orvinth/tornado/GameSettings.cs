@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Tweening;
@@ -55,9 +56,22 @@ public sealed class GameSettings : StaticSettingsAsset<GameSettings>, IValidated
         if (tornadoLevels.Length < 2) yield return ("tornadoLevels", "the tornado level table needs at least two rows");
         for (int i = 0; i < tornadoLevels.Length - 1; i++)
             if (tornadoLevels[i].XpForNextLevel <= 0) yield return ($"tornadoLevels[{i}].xpForNextLevel", "every row but the last needs a positive experience threshold");
-        if (!(slowMoValueOnWin > 0f)) yield return ("slowMoValueOnWin", "the win's slow motion needs a time scale above 0, or it would never end");
+        for (int i = 0; i < tornadoLevels.Length; i++)
+            foreach (var (where, problem) in tornadoLevels[i].Validate())
+                yield return ($"tornadoLevels[{i}].{where}", problem);
+        if (slowMoValueOnWin is not (> 0f and <= 1f)) yield return ("slowMoValueOnWin", "the win's slow motion is a time scale above 0 (or it would never end) and at most 1");
         if (slowMoDuration < 0f) yield return ("slowMoDuration", "a duration cannot be negative");
+        else if (slowMoValueOnWin > 0f && slowMoDuration / slowMoValueOnWin > LongestSlowMo)
+            yield return ("slowMoDuration", string.Create(CultureInfo.InvariantCulture,
+                $"the win's slow motion would last {slowMoDuration / slowMoValueOnWin:0.#} real seconds (slowMoDuration / slowMoValueOnWin); at most {LongestSlowMo:0}"));
+        if (shakeDuration is not (>= 0f and <= 10f)) yield return ("shakeDuration", "a shake lasts 0 to 10 seconds");
+        if (shakeVibrato is < 0 or > 100) yield return ("shakeVibrato", "a shake has 0 to 100 beats");
+        if (shakeRandomness is not (>= 0f and <= 180f)) yield return ("shakeRandomness", "a shake's randomness is 0 to 180 degrees");
+        if (shakeStrength < 0f) yield return ("shakeStrength", "a strength cannot be negative");
     }
+
+    /// <summary>Real seconds the win's slow motion may hold the round before the win screen; anything longer looks like a hang.</summary>
+    const float LongestSlowMo = 30f;
 
     /// <summary>One row of the tornado level table.</summary>
     public sealed class TornadoLevel
@@ -83,5 +97,18 @@ public sealed class GameSettings : StaticSettingsAsset<GameSettings>, IValidated
         public int XpForNextLevel => xpForNextLevel;
         public float PointerOffset => pointerOffset;
         public Vector3 PointerScale => pointerScale;
+
+        // The reader has turned away non-finite numbers; what is left to check is the sign of what cannot be negative.
+        // A zero scale or radius would leave a tornado that catches nothing, so those must be above 0.
+        internal IEnumerable<(string, string)> Validate()
+        {
+            if (speed < 0f) yield return ("speed", "a speed cannot be negative");
+            if (scale.X <= 0f || scale.Y <= 0f || scale.Z <= 0f) yield return ("scale", "every part of a scale must be above 0");
+            if (catchRadius <= 0f) yield return ("catchRadius", "a radius must be above 0");
+            if (consumeDistance < 0f) yield return ("consumeDistance", "a distance cannot be negative");
+            if (consumeSpeed <= 0f) yield return ("consumeSpeed", "the speed at which pieces are swallowed must be above 0, or they circle for ever");
+            if (xpForNextLevel < 0) yield return ("xpForNextLevel", "an experience threshold cannot be negative");
+            if (pointerScale.X < 0f || pointerScale.Y < 0f || pointerScale.Z < 0f) yield return ("pointerScale", "a scale cannot be negative");
+        }
     }
 }

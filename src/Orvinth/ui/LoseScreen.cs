@@ -7,7 +7,7 @@ using Orvinth.Utilites;
 namespace Orvinth.Gameplay.UI;
 
 /// <summary>After a lost round: the share destroyed and the reward that was at stake; nothing is paid.</summary>
-public sealed class LoseScreen : Component
+public sealed class LoseScreen : Component, IFlowCritical
 {
     [Authored] Text? destructionProgressText;
     [Authored] Image? destructionProgressFill;

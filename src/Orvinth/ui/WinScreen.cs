@@ -12,7 +12,7 @@ namespace Orvinth.Gameplay.UI;
 
 /// <summary>The screen after a won round: the share destroyed counts up, the stars pop in and fly into the reward, which counts up; the coins are paid at the end, and only then can the player go on.</summary>
 /// <remarks>The presentation starts on the component's first frame, the first frame after its view was shown; each round has a fresh screen.</remarks>
-public sealed class WinScreen : Component
+public sealed class WinScreen : Component, IValidatedContent, IFlowCritical
 {
     const string RewardCounterId = "RewardCounter";
 
@@ -36,6 +36,13 @@ public sealed class WinScreen : Component
     public bool Finished { get; private set; }
 
     protected override void OnFirstFrame() => StartSequence(Present());
+
+    // The presentation shows up to three stars, one effect each; with fewer it could never finish and the reward would stay owed.
+    public IEnumerable<(string, string)> Validate()
+    {
+        if (activeStars.Length != 3) yield return ("activeStars", $"the win screen needs its three stars; found {activeStars.Length}");
+        if (activeStarsFx.Length != 3) yield return ("activeStarsFx", $"the win screen needs an effect for each of its three stars; found {activeStarsFx.Length}");
+    }
 
     IEnumerator Present()
     {

@@ -87,16 +87,50 @@ public class DocumentTests
     [InlineData("""{ "objects": [ { "name": "A", "colour": "red" } ] }""", "objects[0].colour: an object has no key 'colour'")]
     [InlineData("""{ "objects": [ { "prefab": "Prefabs/Loop" } ] }""", "content/Prefabs/Loop.json: the template includes itself (Prefabs/Loop > Prefabs/Loop)")]
     [InlineData("""{ "objects": [ { "name": "A" }, ] ,, }""", "content/Scenes/Bad.json: line 1: not valid JSON")]
+    [InlineData("""{ "objects": {} }""", "content/Scenes/Bad.json: objects: expected an array of objects")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "speed": 1e39 } ] } ] }""", "content/Scenes/Bad.json: objects[0].components[0].speed: expected a finite number, found 1e39")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "thresholds": [1, -4e40] } ] } ] }""", "objects[0].components[0].thresholds[1]: expected a finite number, found -4e40")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [0, 1e300, 0] } ] }""", "objects[0].position[1]: expected a finite number, found 1e300")]
+    [InlineData("""{ "objects": [ { "name": "A", "scale": [1, 1, 1e39] } ] }""", "objects[0].scale[2]: expected a finite number, found 1e39")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gauge", "radius": -1, "needles": [{ "ref": "A" }, { "ref": "A" }] } ] } ] }""", "objects[0].components[0].radius: a radius must be above 0")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gauge", "needles": [] } ] } ] }""", "objects[0].components[0].needles: a gauge needs two needles; found 0")]
+    [InlineData("""{ "objects": [ { "prefab": "Prefabs/Dial", "overrides": [ { "path": ".", "components": { "Gauge": { "radius": 0 } } } ] } ] }""", "objects[0].overrides[0].components.Gauge.radius: a radius must be above 0")]
     public void A_broken_document_gives_one_clear_error_naming_the_file_and_the_place(string scene, string expected)
     {
         using var content = new ContentFixture()
             .Write("Scenes/Bad", scene)
-            .Write("Prefabs/Loop", """{ "name": "Loop", "children": [ { "prefab": "Prefabs/Loop" } ] }""");
+            .Write("Prefabs/Loop", """{ "name": "Loop", "children": [ { "prefab": "Prefabs/Loop" } ] }""")
+            .Write("Prefabs/Dial", """{ "name": "Dial", "components": [ { "type": "Gauge", "needles": [{ "ref": "." }, { "ref": "." }] } ] }""");
         using var engine = content.Engine("Scenes/Bad");
         var e = Assert.Throws<ContentException>(() => engine.Scenes.LoadSceneNow(0));
         Assert.StartsWith("content/", e.Message);
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    public static TheoryData<string, string> LongValues()
+    {
+        string longText = new('x', 5000), longNumber = "1" + new string('0', 400);
+        return new TheoryData<string, string>
+        {
+            { $$"""{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "mood": "{{longText}}" } ] } ] }""", "mood: expected one of Calm, Angry, found \"" + new string('x', 80) + "…\"" },
+            { $$"""{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "speed": {{longNumber}} } ] } ] }""", "speed: expected a finite number, found " + longNumber[..80] + "…" },
+            { $$"""{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "{{longText}}": 1 } ] } ] }""", "components[0]." + new string('x', 80) + "…: Gadget has no field '" + new string('x', 80) + "…'" },
+            { $$"""{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "friend": { "ref": "{{longText}}" } } ] } ] }""", "friend: no object '" + new string('x', 80) + "…'" },
+            { $$"""{ "objects": [ { "name": "A", "components": [ { "type": "Gadget", "tint": "#{{longText}}" } ] } ] }""", "found \"#" + new string('x', 79) + "…\"" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(LongValues))]
+    public void A_very_long_bad_value_is_cut_in_the_message(string scene, string expected)
+    {
+        using var content = new ContentFixture().Write("Scenes/Bad", scene);
+        using var engine = content.Engine("Scenes/Bad");
+        var e = Assert.Throws<ContentException>(() => engine.Scenes.LoadSceneNow(0));
+        Assert.StartsWith("content/Scenes/Bad.json: objects[0].", e.Message);
+        Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain(new string('x', 81), e.Message);
     }
 
     [Fact]

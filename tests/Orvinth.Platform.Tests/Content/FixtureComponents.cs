@@ -44,3 +44,16 @@ public sealed class Marker : Component
     public void Press() => presses++;
     public void PressBy(int amount) => presses += amount;
 }
+
+/// <summary>A component that checks its own values at load, as the game's time limits and win screen do.</summary>
+public sealed class Gauge : Component, IValidatedContent
+{
+    public float radius = 1f;
+    public GameObject[] needles = Array.Empty<GameObject>();
+
+    public IEnumerable<(string, string)> Validate()
+    {
+        if (radius <= 0f) yield return ("radius", "a radius must be above 0");
+        if (needles.Length != 2) yield return ("needles", $"a gauge needs two needles; found {needles.Length}");
+    }
+}

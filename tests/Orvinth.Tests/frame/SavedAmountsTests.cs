@@ -93,13 +93,13 @@ public class SavedAmountsTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(3, 0)]
-    [InlineData(3, 5)]
-    public void A_reward_of_int_max_in_content_saturates_the_balance(int stars, int cycle)
+    [InlineData(0, 3000)]
+    [InlineData(3, 3000)]
+    [InlineData(3, int.MaxValue)]
+    public void The_largest_reward_far_into_the_cycles_saturates_the_balance(int stars, int cycle)
     {
         var content = new Dictionary<string, string>(ScreenRound.Catalogue);
-        content["Settings/LevelsSettings"] = content["Settings/LevelsSettings"].Replace("\"reward\": 1500", $"\"reward\": {int.MaxValue}");
+        content["Settings/LevelsSettings"] = content["Settings/LevelsSettings"].Replace("\"reward\": 1500", $"\"reward\": {LevelsSettings.LevelConfig.MaxReward}");
         using var game = new GameFixture(content);
         var engine = StartWith(game, ("Resource_Coins", 10), ("Progress_Cycle", cycle));
         Assert.Equal(int.MaxValue, CurrencyManager.Instance!.RoundCoins);
