@@ -35,6 +35,9 @@ public sealed class WinScreen : Component, IValidatedContent, IFlowCritical
     /// <summary>The presentation has ended and the continue control is usable.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>The group of the continue control, shown when the presentation ends.</summary>
+    public CanvasGroup? ContinueGroup => buttonContinueGroup;
+
     protected override void OnFirstFrame() => StartSequence(Present());
 
     // The presentation shows up to three stars, one effect each; with fewer it could never finish and the reward would stay owed.
