@@ -7,8 +7,8 @@ namespace Orvinth.Desktop.Audio;
 internal sealed unsafe class ClipSounds : IDisposable
 {
     const int MaxAliases = 12;
-    readonly List<Sound> aliases = new();
-    readonly List<object?> owners = new();
+    readonly List<Sound> aliases = new(MaxAliases);
+    readonly List<object?> owners = new(MaxAliases);
     readonly Sound sound;
     int nextSteal;
 
@@ -32,7 +32,7 @@ internal sealed unsafe class ClipSounds : IDisposable
 
     /// <summary>Starts the clip for <paramref name="owner"/> on a sound that is not playing; when all are busy on a new alias, or at the cap on the oldest.</summary>
     /// <returns>The index of the sound used, for <see cref="SetVolume"/> and <see cref="Stop"/>.</returns>
-    public int Play(object owner, float volume)
+    public int Play(object owner, float volume, float pitch = 1f)
     {
         int index = -1;
         for (int i = 0; i < aliases.Count && index < 0; i++)
@@ -51,6 +51,7 @@ internal sealed unsafe class ClipSounds : IDisposable
         }
         owners[index] = owner;
         Raylib.SetSoundVolume(aliases[index], volume);
+        Raylib.SetSoundPitch(aliases[index], pitch);
         Raylib.PlaySound(aliases[index]);
         return index;
     }
@@ -58,6 +59,11 @@ internal sealed unsafe class ClipSounds : IDisposable
     public void SetVolume(int index, object owner, float volume)
     {
         if (owners[index] == owner) Raylib.SetSoundVolume(aliases[index], volume);
+    }
+
+    public void SetPitch(int index, object owner, float pitch)
+    {
+        if (owners[index] == owner) Raylib.SetSoundPitch(aliases[index], pitch);
     }
 
     /// <summary>Stops sound <paramref name="index"/> unless it has since been given to another play.</summary>

@@ -8,19 +8,24 @@ namespace Orvinth.Desktop.Audio;
 /// <summary>Plays the engine's audio model on the sound device: one-shots overlapping, looping voices, volume and mute.</summary>
 /// <remarks>
 /// A frame layer: the device opens at the first frame; every draw step, each voice of <see cref="AudioState.Voices"/>
-/// that is new is started, each that has left is stopped, and volumes follow their sources. Clips are loaded on first
-/// play and kept until disposal. With no sound device the game runs silently; one log line says so.
+/// that is new is started, each that has left is stopped, and volumes and pitches follow their sources (the tornado's
+/// roar rises with it). Clips are loaded on first play and kept until disposal. Voices are pooled by the engine, so a
+/// play is known by its id, not by its voice object. With no sound device the game runs silently; one log line says so.
 /// </remarks>
 public sealed class DesktopAudio : IFrameLayer
 {
     sealed class Playing
     {
         public AudioVoice? Voice;
+        public long Id;
+        public double StartTime;
+        public float Length;
         public ClipSounds? Sounds;
         public int SoundIndex;
         public LoopStream? Loop;
         public int Seen;
         public float Volume = -1f;
+        public float Pitch = 1f;
     }
 
     readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
@@ -73,17 +78,26 @@ public sealed class DesktopAudio : IFrameLayer
                 if (p.Loop is not null) Raylib.SetAudioStreamVolume(p.Loop.Stream, volume);
                 else p.Sounds!.SetVolume(p.SoundIndex, p, volume);
             }
+            float pitch = v.Pitch;
+            if (pitch != p.Pitch)
+            {
+                p.Pitch = pitch;
+                if (p.Loop is not null) Raylib.SetAudioStreamPitch(p.Loop.Stream, pitch);
+                else p.Sounds!.SetPitch(p.SoundIndex, p, pitch);
+            }
             p.Loop?.Feed();
         }
 
         ended.Clear();
         foreach (var (id, p) in playing) if (p.Seen != frame) ended.Add(id);
+        double now = audio.Now;
         foreach (long id in ended)
         {
             var p = playing[id];
             playing.Remove(id);
+            // A one-shot that left before its end was stopped (its source went away); one that ran out plays its last buffer.
             if (p.Loop is not null) p.Loop.Dispose();
-            else if (p.Voice!.Stopped) p.Sounds!.Stop(p.SoundIndex, p);
+            else if (now - p.StartTime < p.Length) p.Sounds!.Stop(p.SoundIndex, p);
             else p.Sounds!.Release(p.SoundIndex, p);
             p.Loop = null;
             p.Sounds = null;
@@ -96,16 +110,21 @@ public sealed class DesktopAudio : IFrameLayer
     {
         var p = spare.Count > 0 ? spare.Pop() : new Playing();
         p.Voice = v;
+        p.Id = v.Id;
+        p.StartTime = v.StartTime;
+        p.Length = v.Loop ? float.PositiveInfinity : v.Clip.Length;
         p.Volume = v.Volume;
+        p.Pitch = v.Pitch;
         if (v.Loop)
         {
             p.Loop = new LoopStream(v.Clip);
             Raylib.SetAudioStreamVolume(p.Loop.Stream, p.Volume);
+            Raylib.SetAudioStreamPitch(p.Loop.Stream, p.Pitch);
             return p;
         }
         if (!clips.TryGetValue(v.Clip, out var sounds)) clips[v.Clip] = sounds = new ClipSounds(v.Clip);
         p.Sounds = sounds;
-        p.SoundIndex = sounds.Play(p, p.Volume);
+        p.SoundIndex = sounds.Play(p, p.Volume, p.Pitch);
         return p;
     }
 

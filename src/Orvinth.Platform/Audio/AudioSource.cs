@@ -6,31 +6,40 @@ namespace Orvinth.Platform.Audio;
 /// <remarks>
 /// <see cref="Play"/> starts the clip from the beginning, cutting off its previous play; one-shots are not cut off.
 /// <see cref="IsPlaying"/> is about the clip started by <see cref="Play"/>. Switching the source off or destroying it
-/// stops all of its sounds. <c>volume</c> may change while a sound plays and is heard at once.
+/// stops all of its sounds. <c>volume</c> and <c>pitch</c> may change while a sound plays and are heard at once
+/// (a looping roar that follows the game). A one-shot's length is taken at pitch 1.
 /// </remarks>
 public sealed class AudioSource : Component
 {
     public AudioClip? clip;
     public bool loop;
     public float volume = 1f;
+    /// <summary>Playback speed and pitch together, <see cref="MinPitch"/>..<see cref="MaxPitch"/>; 1 plays the clip as made.</summary>
+    public float pitch = 1f;
     /// <summary>Start <see cref="clip"/> whenever the source is switched on.</summary>
     public bool playOnEnable;
 
-    AudioVoice? main;
+    public const float MinPitch = 0.25f, MaxPitch = 4f;
 
-    public bool IsPlaying => main is not null && main.IsPlayingAt(Engine.Audio.Now);
+    // Voices are pooled: the id tells whether the voice still carries this source's play.
+    AudioVoice? main;
+    long mainId;
+
+    bool HasMain => main is not null && main.Id == mainId;
+
+    public bool IsPlaying => HasMain && main!.IsPlayingAt(Engine.Audio.Now);
 
     public void Play()
     {
         Stop();
         if (clip is null || !IsActiveAndEnabled) return;
         main = Engine.Audio.Start(clip, this, loop, 1f, oneShot: false);
+        mainId = main.Id;
     }
 
     public void Stop()
     {
-        if (main is null) return;
-        Engine.Audio.Stop(main);
+        if (HasMain) Engine.Audio.Stop(main!);
         main = null;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvinth.Platform.Core;
 
 namespace Orvinth.Platform.Audio;
@@ -7,24 +8,41 @@ namespace Orvinth.Platform.Audio;
 /// Headless nothing is heard, but every start is recorded (<see cref="History"/>, <see cref="PlayCount"/>), so tests
 /// can assert what a player would hear. The desktop mirrors <see cref="Voices"/> on the sound device. Time is the
 /// engine's real time, so slow motion does not stretch sounds. Muting silences the output; sounds are still started
-/// and recorded, so a sound that loops goes on being heard when the game is unmuted.
+/// and recorded, so a sound that loops goes on being heard when the game is unmuted. Starting a sound allocates
+/// nothing once the voice pool and the record are warm: voices that end go back to the pool.
 /// </remarks>
 public sealed class AudioState
 {
     const int HistoryKept = 512;
+    const int VoicesReserved = 48;
 
     readonly Engine engine;
-    readonly List<AudioVoice> voices = new();
-    readonly List<PlayedSound> history = new();
+    readonly List<AudioVoice> voices = new(VoicesReserved);
+    readonly Stack<AudioVoice> free = new(VoicesReserved);
+    readonly List<PlayedSound> history = new(HistoryKept * 2);
     readonly Dictionary<string, int> counts = new();
     long nextId = 1;
 
-    internal AudioState(Engine engine) => this.engine = engine;
+    internal AudioState(Engine engine)
+    {
+        this.engine = engine;
+        Reserve(VoicesReserved);
+    }
 
     public bool Mute { get; set; }
 
     /// <summary>Volume of everything, 0..1.</summary>
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Volume of the one-shots (effects, interface sounds), 0..1, on top of <see cref="MasterVolume"/>; a source's own clip is not touched.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Makes sure <paramref name="count"/> voices can play at once without making any; for the loading screen.</summary>
+    public void Reserve(int count)
+    {
+        for (int have = voices.Count + free.Count; have < count; have++) free.Push(new AudioVoice(this));
+        if (voices.Capacity < count) voices.Capacity = count;
+    }
 
     /// <summary>Every sound started so far, oldest first; at least the last 512 are kept.</summary>
     public IReadOnlyList<PlayedSound> History => history;
@@ -49,7 +67,7 @@ public sealed class AudioState
 
     public void StopAll()
     {
-        foreach (var v in voices) v.Stopped = true;
+        foreach (var v in voices) Recycle(v);
         voices.Clear();
     }
 
@@ -57,19 +75,22 @@ public sealed class AudioState
     {
         Prune();
         double now = engine.Time.UnscaledTime;
-        var voice = new AudioVoice(nextId++, clip, source, loop, volumeScale, now);
+        var voice = free.Count > 0 ? free.Pop() : new AudioVoice(this);
+        voice.Begin(nextId++, clip, source, loop, volumeScale, oneShot, now);
         voices.Add(voice);
         TotalPlays++;
-        counts[clip.Name] = PlayCount(clip.Name) + 1;
+        ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(counts, clip.Name, out _);
+        count++;
         if (history.Count >= HistoryKept * 2) history.RemoveRange(0, HistoryKept);
-        history.Add(new PlayedSound(clip.Name, voice.Volume, loop, oneShot, source?.Exists == true ? source.Transform.Path : null, engine.Time.Time, Mute));
+        history.Add(new PlayedSound(clip.Name, voice.Volume, loop, oneShot, source?.Exists == true ? source.Transform : null, engine.Time.Time, Mute));
         return voice;
     }
 
     internal void Stop(AudioVoice voice)
     {
-        voice.Stopped = true;
+        if (voice.Stopped) return;
         voices.Remove(voice);
+        Recycle(voice);
     }
 
     internal void StopSource(AudioSource source)
@@ -77,17 +98,28 @@ public sealed class AudioState
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             if (voices[i].Source != source) continue;
-            voices[i].Stopped = true;
+            Recycle(voices[i]);
             voices.RemoveAt(i);
         }
     }
 
-    internal double Now => engine.Time.UnscaledTime;
+    /// <summary>The time voices are measured in: the engine's real time.</summary>
+    public double Now => engine.Time.UnscaledTime;
 
     void Prune()
     {
         double now = engine.Time.UnscaledTime;
         for (int i = voices.Count - 1; i >= 0; i--)
-            if (!voices[i].IsPlayingAt(now)) voices.RemoveAt(i);
+        {
+            if (voices[i].IsPlayingAt(now)) continue;
+            Recycle(voices[i]);
+            voices.RemoveAt(i);
+        }
+    }
+
+    void Recycle(AudioVoice voice)
+    {
+        voice.End();
+        free.Push(voice);
     }
 }

@@ -2,14 +2,21 @@ using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Platform.Audio;
 using Orvinth.Platform.Content;
+using Orvinth.Platform.Core;
 using Orvinth.Settings;
 using Orvinth.Utilites;
 
 namespace Orvinth.System;
 
 /// <summary>Plays sound effects by kind on one source, at once or spaced so that frequent sounds do not pile up; holds the sound switch.</summary>
+/// <remarks>
+/// The switch is the player's and is kept in the save (<see cref="SoundOnKey"/>): the first frame turns sound on, as every
+/// scene starts, and then applies the saved choice. <see cref="SetSoundOn"/> is the one way the pause menu writes it.
+/// </remarks>
 public sealed class SoundSystem : Singleton<SoundSystem>
 {
+    public const string SoundOnKey = "Settings_SoundOn";
+
     [Authored] SoundSettings? soundSettings;
     [Authored] AudioSource? source;
     [Authored] float minDelayBetweenSounds = 0.08f;
@@ -31,7 +38,30 @@ public sealed class SoundSystem : Singleton<SoundSystem>
         }
     }
 
-    protected override void OnFirstFrame() => SoundEnabled = true;
+    protected override void OnFirstFrame()
+    {
+        SoundEnabled = true;
+        if (!IsSoundOnSaved(Engine)) SoundEnabled = false;
+    }
+
+    /// <summary>The player's saved switch; on until switched off.</summary>
+    public static bool IsSoundOnSaved(Engine engine) => engine.KeyStore.GetInt(SoundOnKey, 1) != 0;
+
+    /// <summary>Saves the player's switch and applies it.</summary>
+    public static void SetSoundOn(Engine engine, bool on)
+    {
+        engine.KeyStore.SetInt(SoundOnKey, on ? 1 : 0);
+        ApplySaved(engine);
+    }
+
+    /// <summary>Applies the saved switch: through the scene's sound system, or in a scene without one (the start-up
+    /// scene) straight to the UI layer's mute, the only sound such a scene has.</summary>
+    public static void ApplySaved(Engine engine)
+    {
+        bool on = IsSoundOnSaved(engine);
+        if (Exists) Instance!.SoundEnabled = on;
+        else engine.UIEvents.SoundsMuted = !on;
+    }
 
     protected override void OnUpdate()
     {
