@@ -95,6 +95,38 @@ public class AudioModelTests : IDisposable
         Assert.Equal(0.25f, Assert.Single(engine.Audio.Voices).Volume, 5);
     }
 
+    [Fact]
+    public void Pitch_changes_reach_playing_voices_and_the_effects_volume_scales_one_shots_only()
+    {
+        source.loop = true;
+        source.Play();
+        source.PlayOneShot(pop, 0.5f);
+        engine.Audio.EffectsVolume = 0.5f;
+        source.pitch = 1.5f;
+        var main = Assert.Single(engine.Audio.Voices, v => !v.OneShot);
+        var shot = Assert.Single(engine.Audio.Voices, v => v.OneShot);
+        Assert.Equal((1.5f, 1f), (main.Pitch, main.Volume));
+        Assert.Equal((1.5f, 0.25f), (shot.Pitch, shot.Volume));
+        source.pitch = 100f;
+        Assert.Equal(AudioSource.MaxPitch, main.Pitch);
+    }
+
+    [Fact]
+    public void A_pooled_voice_carrying_a_later_play_is_not_the_old_plays()
+    {
+        var other = engine.CreateObject("Other").AddComponent<AudioSource>();
+        other.clip = pop;
+        source.Play();
+        engine.Advance(0.6f); // the whoosh ran out; its voice went back to the pool
+        Assert.False(source.IsPlaying);
+        for (int i = 0; i < 100; i++) other.PlayOneShot(pop);
+        other.Play();
+        source.Stop(); // must not stop whatever now plays on the old voice
+        Assert.True(other.IsPlaying);
+        Assert.Equal(101, engine.Audio.Voices.Count);
+        Assert.Equal(engine.Audio.Voices.Count, engine.Audio.Voices.Select(v => v.Id).Distinct().Count());
+    }
+
     [Theory]
     [InlineData(Waveform.Sine)]
     [InlineData(Waveform.Square)]
