@@ -251,7 +251,7 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
         {
             var row = Button(index);
             float h = 12f * Unit;
-            return new UIRect(row.X + 120f * Unit, row.Center.Y - 0.5f * h, row.Width - 210f * Unit, h);
+            return new UIRect(row.X + 120f * Unit, row.Center.Y - 0.5f * h, row.Width - 230f * Unit, h);
         }
 
         public int ButtonAt(Vector2 point)
