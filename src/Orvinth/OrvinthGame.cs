@@ -1,4 +1,5 @@
 using System.IO;
+using Orvinth.Platform.Audio;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Persistence;
@@ -34,6 +35,7 @@ public static class OrvinthGame
             foreach (var w in lockWarnings) log.Warning(w);
             var content = new ContentLibrary(options.ContentRoot, new[] { typeof(OrvinthGame).Assembly }, options.ContentDisplayName);
             content.RegisterLoader(typeof(MergedMesh), MergedMeshLoader.Load);
+            content.RegisterLoader(typeof(AudioClip), AudioClipLoader.Load);
             IKeyStore store = data is null ? new MemoryKeyStore() : SqliteKeyStore.Open(Path.Combine(data, SaveFileName), log);
             var engine = new Engine(new EngineOptions
             {

@@ -37,6 +37,7 @@ public sealed class AutoPilot : IDisposable
     readonly IPilotSteering steering = new NearestPieceSteering();
     readonly List<RoundRecord> rounds = new();
     readonly LevelSight sight = new();
+    readonly SoundTally sounds = new();
     GameState? round;
     int framesInScene;
     int coinsAtStart, level, cluster, cycle;
@@ -148,6 +149,7 @@ public sealed class AutoPilot : IDisposable
         cluster = levels.CurrentClusterIndex;
         cycle = levels.CycleNumber;
         sight.Clear();
+        sounds.Start(engine);
     }
 
     void EndRound(Engine engine, GameState state, string result, string control)
@@ -159,7 +161,7 @@ public sealed class AutoPilot : IDisposable
             var record = new RoundRecord(level, cluster, cycle, result, Math.Round(state.RoundTime, 3),
                 progress?.Percent ?? 0, progress?.Stars ?? 0, engine.KeyStore.GetInt("Resource_Coins") - coinsAtStart,
                 progress?.TotalObjectsCount ?? 0, (Tornado.Instance?.Level ?? 0) + 1,
-                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null);
+                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine));
             rounds.Add(record);
             report?.WriteLine(JsonSerializer.Serialize(record, Json));
             double real = playStarted == 0 || playEnded == 0 ? 0 : (playEnded - playStarted) / (double)Stopwatch.Frequency;
