@@ -82,7 +82,7 @@ public sealed class AudioState
         ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(counts, clip.Name, out _);
         count++;
         if (history.Count >= HistoryKept * 2) history.RemoveRange(0, HistoryKept);
-        history.Add(new PlayedSound(clip.Name, voice.Volume, loop, oneShot, source?.Exists == true ? source.Transform : null, engine.Time.Time, Mute));
+        history.Add(new PlayedSound(clip.Name, voice.Volume, loop, oneShot, source?.Exists == true ? source.GameObject.Name : null, engine.Time.Time, Mute));
         return voice;
     }
 

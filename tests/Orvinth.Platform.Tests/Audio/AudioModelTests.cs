@@ -27,7 +27,7 @@ public class AudioModelTests : IDisposable
         var played = Assert.Single(engine.Audio.History);
         Assert.Equal("Whoosh", played.Clip);
         Assert.Equal(0.7f, played.Volume, 5);
-        Assert.Equal("Tornado", played.SourcePath);
+        Assert.Equal("Tornado", played.SourceName);
         Assert.False(played.OneShot);
 
         engine.Advance(0.4f);
@@ -83,7 +83,7 @@ public class AudioModelTests : IDisposable
         engine.Audio.Mute = false;
         engine.Audio.PlayOneShot(pop);
         Assert.Equal(new[] { true, false }, engine.Audio.History.Select(h => h.Muted));
-        Assert.Null(engine.Audio.History[0].SourcePath);
+        Assert.Null(engine.Audio.History[0].SourceName);
     }
 
     [Fact]

@@ -13,14 +13,16 @@ public class SoundSystemTests
 {
     const float Spacing = 0.5f;
 
-    /// <summary>A level holding the sound system and its source; the table at Settings/TestSounds is <paramref name="sounds"/>.</summary>
+    /// <summary>The game scene's own sound system, with <paramref name="sounds"/> as its table and a spacing of <see cref="Spacing"/>.</summary>
     static GameFixture Game(string sounds)
     {
-        var game = Fixtures.LevelGame(new[] { $$"""
-            { "name": "Sound", "components": [ { "type": "AudioSource" },
-              { "type": "SoundSystem", "soundSettings": { "asset": "Settings/TestSounds" }, "source": { "ref": "Sound" }, "minDelayBetweenSounds": {{Spacing}} } ] }
-            """ });
-        File.WriteAllText(Path.Combine(game.ContentRoot, "Settings", "TestSounds.json"), sounds);
+        var game = Fixtures.LevelGame(new[] { """{ "name": "Nothing" }""" });
+        File.WriteAllText(Path.Combine(game.ContentRoot, "Settings", "SoundSettings.json"), sounds);
+        string scene = Path.Combine(game.ContentRoot, "Scenes", "Game.json");
+        string text = File.ReadAllText(scene);
+        const string Shipped = "\"minDelayBetweenSounds\": 0.08";
+        Assert.Contains(Shipped, text);
+        File.WriteAllText(scene, text.Replace(Shipped, $"\"minDelayBetweenSounds\": {Spacing.ToString(global::System.Globalization.CultureInfo.InvariantCulture)}"));
         return game;
     }
 

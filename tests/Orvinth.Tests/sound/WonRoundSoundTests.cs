@@ -40,13 +40,13 @@ public sealed class WonRoundSoundTests : IDisposable
 
         var whooshes = played.Where(p => p.Clip.StartsWith("Sounds/Whoosh", StringComparison.Ordinal)).ToArray();
         Assert.True(whooshes.Length >= 30, $"{whooshes.Length} whooshes in a won round");
-        Assert.All(whooshes, w => Assert.True(w.OneShot && w.SourcePath == "Sound System", $"{w.Clip} from {w.SourcePath}"));
+        Assert.All(whooshes, w => Assert.True(w.OneShot && w.SourceName == "Sound System", $"{w.Clip} from {w.SourceName}"));
         Assert.Equal(3, whooshes.Select(w => w.Clip).Distinct().Count());
         double closest = whooshes.Zip(whooshes.Skip(1), (a, b) => b.Time - a.Time).Min();
         Assert.True(closest >= MinDelay - 1e-4, $"two whooshes {closest:0.0000} s apart in game time");
 
         // The tornado's roar was started by the sound system's first frame, looping from the tornado itself.
-        Assert.Contains(played, p => p.Clip == "Sounds/TornadoLoop" && p.Loop && !p.OneShot && p.SourcePath == "Tornado");
+        Assert.Contains(played, p => p.Clip == "Sounds/TornadoLoop" && p.Loop && !p.OneShot && p.SourceName == "Tornado");
 
         var sounds = JsonDocument.Parse(File.ReadAllLines(report).Single()).RootElement.GetProperty("sounds");
         Assert.Equal(Enum.GetNames<SoundType>(), sounds.EnumerateObject().Select(p => p.Name));
