@@ -33,6 +33,7 @@ public sealed class DesktopAudio : IFrameLayer
     readonly List<long> ended = new();
     readonly Stack<Playing> spare = new();
     bool opened, tried;
+    int preloadedSeen;
     float appliedMaster = -1f;
     int frame;
 
@@ -53,6 +54,13 @@ public sealed class DesktopAudio : IFrameLayer
     {
         if (!opened) return;
         var audio = engine.Audio;
+        // Clips the game asked to have ready (its sound table, as a scene comes in) are loaded now, not at their first play.
+        var preloaded = audio.Preloaded;
+        for (; preloadedSeen < preloaded.Count; preloadedSeen++)
+        {
+            var clip = preloaded[preloadedSeen];
+            if (!clips.ContainsKey(clip)) clips[clip] = new ClipSounds(clip);
+        }
         float master = audio.Mute ? 0f : Math.Clamp(audio.MasterVolume, 0f, 1f);
         if (master != appliedMaster)
         {

@@ -21,6 +21,8 @@ public sealed class AudioState
     readonly Stack<AudioVoice> free = new(VoicesReserved);
     readonly List<PlayedSound> history = new(HistoryKept * 2);
     readonly Dictionary<string, int> counts = new();
+    readonly List<AudioClip> preloaded = new();
+    readonly HashSet<AudioClip> preloadedSet = new(ReferenceEqualityComparer.Instance);
     long nextId = 1;
 
     internal AudioState(Engine engine)
@@ -43,6 +45,15 @@ public sealed class AudioState
         for (int have = voices.Count + free.Count; have < count; have++) free.Push(new AudioVoice(this));
         if (voices.Capacity < count) voices.Capacity = count;
     }
+
+    /// <summary>Asks the output to get <paramref name="clip"/> ready now, while loading, so that its first play mid-round costs nothing.</summary>
+    public void Preload(AudioClip clip)
+    {
+        if (preloadedSet.Add(clip)) preloaded.Add(clip);
+    }
+
+    /// <summary>Every clip asked for by <see cref="Preload"/>, in the order asked; the desktop readies the ones it has not seen.</summary>
+    public IReadOnlyList<AudioClip> Preloaded => preloaded;
 
     /// <summary>Every sound started so far, oldest first; at least the last 512 are kept.</summary>
     public IReadOnlyList<PlayedSound> History => history;

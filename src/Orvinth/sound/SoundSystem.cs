@@ -40,6 +40,10 @@ public sealed class SoundSystem : Singleton<SoundSystem>
 
     protected override void OnFirstFrame()
     {
+        // Every clip of the table is made ready while the scene comes in, so no first whoosh costs anything mid-round.
+        if (soundSettings is not null)
+            foreach (var sound in soundSettings.Sounds)
+                foreach (var c in sound.Clips) Engine.Audio.Preload(c.Clip);
         SoundEnabled = true;
         if (!IsSoundOnSaved(Engine)) SoundEnabled = false;
     }

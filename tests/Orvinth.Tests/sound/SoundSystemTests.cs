@@ -59,6 +59,8 @@ public class SoundSystemTests
         Assert.True(SoundSystem.Instance!.SoundEnabled);
         Assert.True(Gameplay.Tornado.Instance!.GetComponentInChildren<AudioSource>()!.IsPlaying);
         Assert.False(engine.UIEvents.SoundsMuted);
+        // The table's clips are asked to be ready as the scene comes in, each once, so no first play loads one mid-round.
+        Assert.Equal(new[] { "Clips/Whoosh", "Clips/LevelUp" }, engine.Audio.Preloaded.Select(c => c.Name).Where(n => n.StartsWith("Clips/", StringComparison.Ordinal)));
     }
 
     [Theory]
