@@ -1,3 +1,4 @@
+using Orvinth.Platform.Audio;
 using Orvinth.Platform.Core;
 
 namespace Orvinth.Platform.UI;
@@ -22,6 +23,9 @@ public sealed class Button : Component
     public Vector4 hoverTint = new(0.92f, 0.92f, 0.92f, 1f);
     public Vector4 pressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public Vector4 disabledTint = new(0.6f, 0.6f, 0.6f, 1f);
+    /// <summary>The UI layer's own sound of a click, silent while the UI's sounds are muted (<see cref="UIEventBus.SoundsMuted"/>).</summary>
+    public AudioClip? clickSound;
+    public float clickVolume = 0.5f;
 
     public bool IsInteractable => interactable && IsActiveAndEnabled && CanvasGroup.StateOf(GameObject).Interactable;
 
@@ -39,8 +43,21 @@ public sealed class Button : Component
     public bool Click()
     {
         if (!IsInteractable) return false;
-        onClick.Invoke();
+        Press();
         return true;
+    }
+
+    /// <summary>The click itself, from the pointer, the keys or <see cref="Click"/>: its sound, then its calls.</summary>
+    internal void Press()
+    {
+        if (clickSound is not null && !Engine.UIEvents.SoundsMuted) Engine.Audio.PlayOneShot(clickSound, clickVolume);
+        onClick.Invoke();
+    }
+
+    // Ready before the first click, so that pressing a button never loads a sound.
+    protected internal override void OnCreate()
+    {
+        if (clickSound is not null) Engine.Audio.Preload(clickSound);
     }
 
     internal Vector4 TintFor(ButtonState state) => state switch

@@ -229,7 +229,7 @@ public sealed class UISystem
             if (reachable.Count > 0) focused = reachable[Topmost()].Button;
             return;
         }
-        try { target.onClick.Invoke(); }
+        try { target.Press(); }
         catch (Exception e) { engine.ReportCallbackError(target, "click", e); }
     }
 
@@ -303,7 +303,7 @@ public sealed class UISystem
         pressedOver = false;
         foreach (var s in sticks) s.Release();
         if (!clickable || released is null || released != over || !released.IsInteractable) return;
-        try { released.onClick.Invoke(); }
+        try { released.Press(); }
         catch (Exception e) { engine.ReportCallbackError(released, "click", e); }
     }
 

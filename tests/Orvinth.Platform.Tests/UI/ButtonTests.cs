@@ -16,6 +16,25 @@ public class ButtonTests
         return (ui, button, () => count);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)] // the UI's sounds muted by the sound switch
+    public void A_click_plays_the_buttons_own_sound_unless_the_UI_is_muted(bool muted, int plays)
+    {
+        var (ui, button, clicks) = Setup();
+        using var _ = ui;
+        button.clickSound = Orvinth.Platform.Audio.AudioClip.Tone("Tap", 1200f, 0.05f);
+        ui.Engine.UIEvents.SoundsMuted = muted;
+
+        ui.PointerDown(OnButton);
+        ui.PointerUp(OnButton);
+        ui.Engine.Step(2);
+        button.Click();
+
+        Assert.Equal(2, clicks());
+        Assert.Equal(2 * plays, ui.Engine.Audio.PlayCount("Tap"));
+    }
+
     public enum Blocker { None, ButtonFlag, GroupFlag, Disabled }
 
     [Theory]
