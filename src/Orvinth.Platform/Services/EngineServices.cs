@@ -14,6 +14,13 @@ public sealed class EngineServices
     public ISocialService? Social { get; set; }
     public INetworkReachability? Reachability { get; set; }
 
+    /// <summary>True while the ad service has the whole screen (a full-screen ad): game time stands still and the game gets no input.</summary>
+    public bool HoldsGame => Ads is IScreenHoldingService { HoldsScreen: true };
+
+    /// <summary>Pixels at the bottom of the screen the ad service draws over (the banner), kept out of the safe area.</summary>
+    internal float BottomPixels(int screenWidth, int screenHeight) =>
+        Ads is IScreenHoldingService holder ? holder.BottomPixels(screenWidth, screenHeight) : 0f;
+
     /// <summary>The frame's services stage: steps each service here that answers later, with the frame's real seconds.</summary>
     internal void Update(float unscaledSeconds)
     {
