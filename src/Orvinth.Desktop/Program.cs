@@ -1,4 +1,5 @@
 using System.IO;
+using System.Runtime.InteropServices;
 using Orvinth.Desktop.Audio;
 using Orvinth.Desktop.CommandLine;
 using Orvinth.Desktop.Input;
@@ -49,10 +50,12 @@ public static class Program
                 ContentDisplayName = options.ContentDirectory is null ? "content" : null,
                 DataDirectory = DataFolder.Resolve(options.DataDirectory),
                 Seed = options.Seed,
+                Ads = options.Ads,
                 LogToConsole = true,
                 RethrowCallbackErrors = false,
             });
             OrvinthGame.Start(engine);
+            using var stop = QuitOnSignals(engine);
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
         }
         catch (Exception e) when (e is ContentException or DataFolderException or RoundReportException)
@@ -100,6 +103,29 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Ctrl+C and a terminate signal end the run as a quit does, so the save, the report and the analytics buffer are closed
+    /// properly (a second Ctrl+C still kills at once).</summary>
+    static IDisposable QuitOnSignals(Engine engine)
+    {
+        void Quit(PosixSignalContext context)
+        {
+            if (engine.QuitRequested) return;
+            context.Cancel = true;
+            engine.Quit();
+        }
+        return new SignalRegistrations(
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit));
+    }
+
+    sealed class SignalRegistrations(params PosixSignalRegistration[] registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in registrations) r.Dispose();
+        }
     }
 
     static AutoPilot NewPilot(CommandLineOptions options) => new(new PilotOptions { MaxRounds = options.Rounds, ReportPath = options.ReportPath });
