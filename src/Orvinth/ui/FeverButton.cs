@@ -117,7 +117,7 @@ public sealed class FeverButton : Component
             badge.GameObject.SetActive(true);
             UIMotion.Fade(badge, 1f, 0.3f);
             UIMotion.PopIn(UIMotion.RectOf(badge), 0.6f, Ease.OutBounce);
-            UIMotion.Fade(badge, 0f, 0.5f).SetDelay(3f);
+            UIMotion.Fade(badge, 0f, 0.5f).SetDelay(3f).ReadStartAfterDelay();
         }
         Hide();
         State = FeverButtonState.Used;
