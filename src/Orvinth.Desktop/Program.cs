@@ -1,5 +1,6 @@
 using System.IO;
 using System.Runtime.InteropServices;
+using Orvinth.Desktop.Ads;
 using Orvinth.Desktop.Audio;
 using Orvinth.Desktop.CommandLine;
 using Orvinth.Desktop.Input;
@@ -94,7 +95,7 @@ public static class Program
         var layers = new List<IFrameLayer> { new DesktopInput() };
         if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
         var scene = new SceneRenderer();
-        layers.AddRange(new IFrameLayer[] { scene, new DesktopAudio(), ui, new FrameTimePanel(scene.Stats), new PauseOverlay(ui) });
+        layers.AddRange(new IFrameLayer[] { scene, new DesktopAudio(), ui, new FrameTimePanel(scene.Stats), new AdOverlay(ui), new PauseOverlay(ui) });
         var window = new GameWindow(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen });
         window.Run(engine, layers, options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath is not null && !window.ScreenshotWritten)
