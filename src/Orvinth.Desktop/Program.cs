@@ -2,6 +2,7 @@ using System.IO;
 using System.Runtime.InteropServices;
 using Orvinth.Desktop.Ads;
 using Orvinth.Desktop.Audio;
+using Orvinth.Desktop.Haptics;
 using Orvinth.Desktop.CommandLine;
 using Orvinth.Desktop.Input;
 using Orvinth.Desktop.Pilot;
@@ -92,7 +93,7 @@ public static class Program
     static int RunWindow(Engine engine, CommandLineOptions options)
     {
         var ui = new UIRenderer();
-        var layers = new List<IFrameLayer> { new DesktopInput() };
+        var layers = new List<IFrameLayer> { new DesktopInput(), new GamepadRumble(new RaylibRumbleMotors()) };
         if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
         var scene = new SceneRenderer();
         layers.AddRange(new IFrameLayer[] { scene, new DesktopAudio(), ui, new FrameTimePanel(scene.Stats), new AdOverlay(ui), new PauseOverlay(ui) });

@@ -86,7 +86,7 @@ public sealed class AdOverlay(UIRenderer ui) : IFrameLayer
 
         int secondsLeft = Math.Clamp((int)MathF.Ceiling(ad.SecondsLeft), 0, MaxSeconds - 1);
         var close = layout.Close;
-        float progressY = close.Y - 40f * u;
+        float progressY = close.Y - 26f * u;
         float share = ad.CountdownSeconds <= 0f ? 1f : 1f - ad.SecondsLeft / ad.CountdownSeconds;
         var bar = new UIRect(card.X + 40f * u, progressY, card.Width - 80f * u, 10f * u);
         painter.DrawShape(bar, SpriteShape.RoundedRect, 5f * u, 0f, new Vector4(0.85f, 0.84f, 0.8f, 1f));
@@ -105,12 +105,12 @@ public sealed class AdOverlay(UIRenderer ui) : IFrameLayer
         }
         if (ad.RewardEarned)
         {
-            Centred("Reward earned: fever on!", new Vector2(card.Center.X, progressY - 28f * u), 28f * u, new Vector4(0.15f, 0.55f, 0.25f, 1f));
+            Centred("Reward earned: fever on!", new Vector2(card.Center.X, progressY - 30f * u), 28f * u, new Vector4(0.15f, 0.55f, 0.25f, 1f));
             painter.DrawShape(close, SpriteShape.RoundedRect, 40f * u, 0f, new Vector4(0.22f, 0.7f, 0.38f, 1f));
             Centred("Close  \u00D7", close.Center, 32f * u, White);
             return;
         }
-        Centred(RewardIn[secondsLeft], new Vector2(card.Center.X, progressY - 28f * u), 30f * u, Ink);
+        Centred(RewardIn[secondsLeft], new Vector2(card.Center.X, progressY - 30f * u), 30f * u, Ink);
         // Closing early is allowed, and says what it costs.
         painter.DrawShape(close, SpriteShape.RoundedRect, 40f * u, 0f, new Vector4(0.75f, 0.74f, 0.72f, 1f));
         Centred("Close: no reward", close.Center, 28f * u, Ink);

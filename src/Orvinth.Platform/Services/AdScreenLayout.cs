@@ -18,8 +18,8 @@ public readonly struct AdScreenLayout
         float u = Unit;
         float cardW = MathF.Min(Width - 40f * u, 480f * u), cardH = MathF.Min(Height - 80f * u, 760f * u);
         Card = new UIRect(0.5f * (Width - cardW), 0.5f * (Height - cardH), cardW, cardH);
-        Picture = new UIRect(Card.X + 30f * u, Card.Y + 150f * u, Card.Width - 60f * u, Card.Height * 0.42f);
-        Action = new UIRect(Card.Center.X - 150f * u, Picture.YMax + 70f * u, 300f * u, 76f * u);
+        Picture = new UIRect(Card.X + 30f * u, Card.Y + 150f * u, Card.Width - 60f * u, Card.Height * 0.36f);
+        Action = new UIRect(Card.Center.X - 150f * u, Picture.YMax + 60f * u, 300f * u, 72f * u);
         Close = new UIRect(Card.X + 40f * u, Card.YMax - 120f * u, Card.Width - 80f * u, 80f * u);
         Banner = BannerFor(Width, Height);
     }
