@@ -105,7 +105,7 @@ public sealed class AdOverlay(UIRenderer ui) : IFrameLayer
         }
         if (ad.RewardEarned)
         {
-            Centred("Reward earned: fever on!", new Vector2(card.Center.X, progressY - 30f * u), 28f * u, new Vector4(0.15f, 0.55f, 0.25f, 1f));
+            Centred("Reward earned!", new Vector2(card.Center.X, progressY - 30f * u), 28f * u, new Vector4(0.15f, 0.55f, 0.25f, 1f));
             painter.DrawShape(close, SpriteShape.RoundedRect, 40f * u, 0f, new Vector4(0.22f, 0.7f, 0.38f, 1f));
             Centred("Close  \u00D7", close.Center, 32f * u, White);
             return;

@@ -15,6 +15,8 @@ internal sealed class AdHandling
 {
     // About a second into the round, as a player finds the button once the start screen has gone.
     const int FramesBeforeFever = 60;
+    // A player's reaction to the close control showing up, in real seconds.
+    const float ReactionSeconds = 0.75f;
 
     FeverButton? fever;
     Button? feverControl;
@@ -22,6 +24,7 @@ internal sealed class AdHandling
     // Frames until the button may be pressed (again): a press that found no ad, or hit the start screen still fading out, is tried later.
     int feverWait;
     AdDisplay? seen;
+    float closableFor;
     int interstitials, rewarded;
 
     public void NewRound(Engine engine)
@@ -44,12 +47,15 @@ internal sealed class AdHandling
             if (!ReferenceEquals(ad, seen))
             {
                 seen = ad;
+                closableFor = 0f;
                 if (ad.Kind == AdKind.Interstitial) interstitials++;
                 else rewarded++;
             }
             // A rewarded ad closed early earns nothing: wait for its end, as for an interstitial's close control.
             bool over = ad.Kind == AdKind.Interstitial ? ad.CanClose : ad.RewardEarned;
             if (!over) return true;
+            closableFor += engine.Time.UnscaledDeltaTime;
+            if (closableFor < ReactionSeconds) return true;
             tapAt = new AdScreenLayout(engine.Screen.Width, engine.Screen.Height).Close.Center;
             return true;
         }
