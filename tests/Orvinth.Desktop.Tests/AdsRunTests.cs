@@ -1,6 +1,6 @@
 using System.IO;
-using System.Threading.Tasks;
 using System.Text.Json;
+using System.Threading.Tasks;
 using Orvinth.TestSupport;
 
 namespace Orvinth.Desktop.Tests;
