@@ -1,3 +1,5 @@
+using System.IO;
+using System.Text.Json;
 using Orvinth.Platform.Core;
 using Orvinth.System;
 
@@ -81,5 +83,28 @@ public class AdsManagerTests
         Assert.False(ads.IsInterstitialReady());
         engine.Advance(1f);
         Assert.True(ads.IsInterstitialReady());
+    }
+
+    [Theory]
+    [InlineData("rewarded displayed", "video_ads_started rewarded fever_button start")]
+    [InlineData("rewarded display failed", "video_ads_started rewarded fever_button fail")]
+    [InlineData("rewarded clicked", "video_ads_watch rewarded fever_button clicked")]
+    [InlineData("rewarded received", "video_ads_watch rewarded fever_button watched")]
+    [InlineData("rewarded hidden", "")]
+    [InlineData("interstitial displayed", "video_ads_started interstitial win_screen_continue start, video_ads_watch interstitial win_screen_continue watched")]
+    [InlineData("interstitial display failed", "video_ads_started interstitial win_screen_continue fail")]
+    [InlineData("interstitial clicked", "video_ads_watch interstitial win_screen_continue clicked")]
+    [InlineData("interstitial hidden", "")]
+    public void Each_sdk_answer_reports_its_analytics_events_in_order(string answer, string expected)
+    {
+        using var game = new GameFixture();
+        var (engine, sdk) = Launched(game);
+        sdk.Raise(answer);
+        game.Close();
+        var file = Path.Combine(game.DataDirectory, OrvinthGame.AnalyticsFileName);
+        var lines = File.Exists(file) ? File.ReadAllLines(file) : Array.Empty<string>();
+        var reported = lines.Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => $"{e.GetProperty("event").GetString()} {e.GetProperty("params").GetProperty("ad_type").GetString()} {e.GetProperty("params").GetProperty("placement").GetString()} {e.GetProperty("params").GetProperty("result").GetString()}");
+        Assert.Equal(expected, string.Join(", ", reported));
     }
 }
