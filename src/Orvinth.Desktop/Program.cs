@@ -1,6 +1,9 @@
 using System.IO;
+using System.Runtime.InteropServices;
+using Orvinth.Desktop.Ads;
 using Orvinth.Desktop.Audio;
 using Orvinth.Desktop.CommandLine;
+using Orvinth.Desktop.Haptics;
 using Orvinth.Desktop.Input;
 using Orvinth.Desktop.Pilot;
 using Orvinth.Desktop.Rendering;
@@ -49,10 +52,12 @@ public static class Program
                 ContentDisplayName = options.ContentDirectory is null ? "content" : null,
                 DataDirectory = DataFolder.Resolve(options.DataDirectory),
                 Seed = options.Seed,
+                Ads = options.Ads,
                 LogToConsole = true,
                 RethrowCallbackErrors = false,
             });
             OrvinthGame.Start(engine);
+            using var stop = QuitOnSignals(engine);
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
         }
         catch (Exception e) when (e is ContentException or DataFolderException or RoundReportException)
@@ -88,10 +93,10 @@ public static class Program
     static int RunWindow(Engine engine, CommandLineOptions options)
     {
         var ui = new UIRenderer();
-        var layers = new List<IFrameLayer> { new DesktopInput() };
+        var layers = new List<IFrameLayer> { new DesktopInput(), new GamepadRumble(new RaylibRumbleMotors()) };
         if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
         var scene = new SceneRenderer();
-        layers.AddRange(new IFrameLayer[] { scene, new DesktopAudio(), ui, new FrameTimePanel(scene.Stats), new PauseOverlay(ui) });
+        layers.AddRange(new IFrameLayer[] { scene, new DesktopAudio(), ui, new FrameTimePanel(scene.Stats), new AdOverlay(ui), new PauseOverlay(ui) });
         var window = new GameWindow(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen });
         window.Run(engine, layers, options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath is not null && !window.ScreenshotWritten)
@@ -100,6 +105,29 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Ctrl+C and a terminate signal end the run as a quit does, so the save, the report and the analytics buffer are closed
+    /// properly (a second Ctrl+C still kills at once).</summary>
+    static IDisposable QuitOnSignals(Engine engine)
+    {
+        void Quit(PosixSignalContext context)
+        {
+            if (engine.QuitRequested) return;
+            context.Cancel = true;
+            engine.Quit();
+        }
+        return new SignalRegistrations(
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit));
+    }
+
+    sealed class SignalRegistrations(params PosixSignalRegistration[] registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in registrations) r.Dispose();
+        }
     }
 
     static AutoPilot NewPilot(CommandLineOptions options) => new(new PilotOptions { MaxRounds = options.Rounds, ReportPath = options.ReportPath });

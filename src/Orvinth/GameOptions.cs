@@ -19,6 +19,6 @@ public sealed record GameOptions
     /// <summary>Rethrow exceptions of component callbacks (tests) instead of logging them and going on (players).</summary>
     public bool RethrowCallbackErrors { get; init; } = true;
 
-    /// <summary>Answers of the local ad network; the defaults fill every request after a short wait.</summary>
-    public Platform.Services.LocalAdNetworkOptions Ads { get; init; } = new();
+    /// <summary>The ad provider: the local test network (its answers from the ad settings) or none.</summary>
+    public Orvinth.System.AdProvider Ads { get; init; } = Orvinth.System.AdProvider.Test;
 }

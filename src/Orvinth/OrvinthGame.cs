@@ -48,8 +48,11 @@ public static class OrvinthGame
                 DataFolderLock = folderLock,
                 RethrowCallbackErrors = options.RethrowCallbackErrors,
             });
-            engine.Services.Ads = new LocalAdNetwork(options.Ads with { Seed = options.Seed }, log);
+            // Its answers come from the ad settings, read with the other settings in Start.
+            if (options.Ads == Orvinth.System.AdProvider.Test) engine.Services.Ads = new LocalAdNetwork(new LocalAdNetworkOptions { Seed = options.Seed }, log);
             if (data is not null) engine.Services.Analytics = new JsonLinesAnalyticsReporter(Path.Combine(data, AnalyticsFileName), log);
+            // Buffered events (ads started and watched, skins bought) are sent at every scene change; the engine's Dispose sends the rest.
+            engine.Scenes.SceneActivated += _ => engine.Services.Analytics?.SendEventsBuffer();
             engine.Services.Haptics = new RecordingHaptics();
             engine.Services.Social = new LocalSocialService(log);
             engine.Services.Reachability = new SystemReachability();
@@ -71,7 +74,7 @@ public static class OrvinthGame
         _ = LevelsSettings.Instance;
         _ = GameSettings.Instance;
         _ = SkinsSettings.Instance;
-        _ = AdSettings.Instance;
+        Orvinth.System.AdSetup.Apply(engine, AdSettings.Instance);
         engine.Log.Info($"Orvinth starting; data in {engine.DataDirectory ?? "memory"}");
         engine.Scenes.LoadSceneNow(0);
         // Only the loading screen opens the game scene: without it the game would sit on the start-up scene for ever.

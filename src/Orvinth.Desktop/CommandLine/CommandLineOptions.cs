@@ -16,4 +16,7 @@ public sealed record CommandLineOptions
     public int? Rounds { get; init; }
     public string? ReportPath { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>No ad provider, or the local test network (the default).</summary>
+    public Orvinth.System.AdProvider Ads { get; init; } = Orvinth.System.AdProvider.Test;
 }

@@ -18,7 +18,9 @@ public static class CommandLineParser
           --autoplay          a built-in pilot plays: taps to start, steers to the nearest catchable pieces, continues after each round
           --rounds N          with --autoplay: quit after N rounds
           --report FILE       with --autoplay: one JSON line per round (level, cluster, cycle, result, seconds, percent, stars,
-                              coins, pieces, tornadoLevel, firstLevelUpSeconds)
+                              coins, pieces, tornadoLevel, firstLevelUpSeconds, sounds, ads)
+          --ads off|test      no ad provider, or the local test network (default: test; its fill rate, latencies and
+                              countdowns are in content/Settings/AdSettings.json)
           --help              show this text
         """;
 
@@ -61,6 +63,17 @@ public static class CommandLineParser
                     o = o with { Rounds = rounds }; break;
                 case "--report":
                     o = o with { ReportPath = PathValue(Value()) ?? throw new ParseError("--report needs a file name") }; break;
+                case "--ads":
+                    o = o with
+                    {
+                        Ads = Value() switch
+                        {
+                            "off" => Orvinth.System.AdProvider.Off,
+                            "test" => Orvinth.System.AdProvider.Test,
+                            _ => throw new ParseError("--ads needs off or test"),
+                        },
+                    };
+                    break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true }; break;
                 default:

@@ -64,7 +64,8 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
             soundApplied = true;
         }
         pausedThisIteration = false;
-        if (!IsPaused && engine.Input.IsActionPressWaiting(InputAction.Pause))
+        // A full-screen ad has Esc for itself (its back action); the game behind it is held already.
+        if (!IsPaused && !engine.Services.HoldsGame && engine.Input.IsActionPressWaiting(InputAction.Pause))
         {
             Pause();
             lastPointer = engine.Input.PointerPosition;

@@ -16,7 +16,9 @@ public sealed partial class Engine
         long t = timings.Begin();
 
         // 1. Input for this frame has been fed by the host before this call: latch it; the UI handles the pointer.
-        Time.BeginFrame(unscaledSeconds);
+        //    A full-screen ad holds the game: no game time passes and the ad takes the input.
+        Screen.BottomReserved = Services.BottomPixels(Screen.Width, Screen.Height);
+        Time.BeginFrame(unscaledSeconds, Services.HoldsGame);
         ReadInput();
         t = timings.End(FrameStage.Input, t);
 

@@ -53,7 +53,9 @@ public sealed partial class Engine : IDisposable
     public ScreenInfo Screen { get; } = new();
 
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
+
+    volatile bool quitRequested;
 
     /// <summary>Number of callback exceptions logged so far.</summary>
     public int CallbackErrors { get; private set; }
@@ -74,7 +76,8 @@ public sealed partial class Engine : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end its loop after the current frame; may be called from any thread (a Ctrl+C handler).</summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>Per-engine state of a facade that lives above the platform (the game's single instances, its settings cache).</summary>
     public T GetState<T>() where T : class, new()
@@ -177,6 +180,8 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        // Before the log closes: a service that cannot send what it buffers says so.
+        Services.Dispose(Log);
         KeyStore.Dispose();
         options.DataFolderLock?.Dispose();
         if (options.Log is null) Log.Dispose();

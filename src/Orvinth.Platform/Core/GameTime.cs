@@ -4,6 +4,8 @@ namespace Orvinth.Platform.Core;
 /// <remarks>
 /// <see cref="DeltaTime"/> is scaled by <see cref="TimeScale"/>; inside a physics step it is the fixed step.
 /// <see cref="Time"/> and <see cref="UnscaledTime"/> are kept in double precision so long runs stay exact.
+/// While <see cref="Held"/> (a full-screen ad has the screen) a frame's scaled seconds are zero whatever the time scale,
+/// which is left as it is; real seconds run on.
 /// </remarks>
 public sealed class GameTime
 {
@@ -44,13 +46,17 @@ public sealed class GameTime
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Game time stands still this frame: set by the engine from its services at the start of the frame.</summary>
+    public bool Held { get; private set; }
+
     internal double FixedAccumulator;
 
-    internal void BeginFrame(float unscaledSeconds)
+    internal void BeginFrame(float unscaledSeconds, bool held = false)
     {
         if (!(unscaledSeconds >= 0f)) unscaledSeconds = 0f;
+        Held = held;
         UnscaledDeltaTime = MathF.Min(unscaledSeconds, MaximumDeltaTime);
-        deltaTime = UnscaledDeltaTime * timeScale;
+        deltaTime = held ? 0f : UnscaledDeltaTime * timeScale;
         FrameCount++;
         Time += deltaTime;
         UnscaledTime += UnscaledDeltaTime;

@@ -99,6 +99,17 @@ public sealed class InputState
     /// is taken here, the next frame sees none of them, only the levels as they are then.</remarks>
     public void LatchPaused() => Latch();
 
+    /// <summary>Clears the read side for the rest of the frame: something other than the game took this frame's input.</summary>
+    internal void Mute()
+    {
+        PointerHeld = PointerPressed = PointerReleased = PointerPresent = false;
+        TouchCount = 0;
+        keys.Mute();
+        actions.Mute();
+        GamepadLeftStick = Vector2.Zero;
+        GamepadStartHeld = GamepadStartPressed = false;
+    }
+
     /// <summary>Start of a frame: what was written becomes what the frame reads.</summary>
     internal void Latch()
     {

@@ -46,6 +46,14 @@ internal sealed class LatchedButtons
         else upSeen = true;
     }
 
+    /// <summary>Clears what the last latch reads; the levels written stay for the next one.</summary>
+    public void Mute()
+    {
+        Array.Clear(held);
+        Array.Clear(pressed);
+        Array.Clear(released);
+    }
+
     public void Latch()
     {
         for (int i = 0; i < level.Length; i++)

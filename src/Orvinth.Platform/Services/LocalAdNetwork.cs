@@ -1,4 +1,5 @@
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Input;
 
 namespace Orvinth.Platform.Services;
 
@@ -15,27 +16,49 @@ namespace Orvinth.Platform.Services;
 /// (<see cref="Current"/>) and a show that is not ready fails at once. A rewarded ad earns its reward when its
 /// countdown completes and may be closed early for no reward; an interstitial closes only after its countdown.
 /// Closing raises hidden; the unit must then be loaded again.</para>
+/// <para>As an <see cref="IScreenHoldingService"/> it holds the game while a full-screen ad shows and takes the frame's
+/// input: the pointer on the close control (<see cref="AdScreenLayout.Close"/>) or the ad's own button, the confirm
+/// action to close an ad that is over, the back action to close one that may close (a rewarded ad early, for no reward).
+/// The visible banner keeps <see cref="AdScreenLayout.BannerHeight"/> pixels at the bottom.</para>
 /// </remarks>
-public sealed class LocalAdNetwork : IAdMediation, ITimedService
+public sealed class LocalAdNetwork : IAdMediation, ITimedService, IScreenHoldingService
 {
     const int SdkKeyLength = 86;
     const float Epsilon = 1e-4f;
 
     readonly GameLog log;
-    readonly Random random;
     readonly List<Slot> slots = new();
     float initSecondsLeft = -1f;
+    Random random;
+    // The control the pointer went down on: a press and its release must meet on the same one.
+    int pressedControl = NoControl;
+    const int NoControl = 0, CloseControl = 1, ActionControl = 2;
 
     public LocalAdNetwork(LocalAdNetworkOptions options, GameLog log)
     {
-        ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
-        if (!(options.FillRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(options), options.FillRate, "Fill rate must be from 0 to 1.");
-        foreach (float seconds in new[] { options.LoadLatencySeconds, options.SdkInitLatencySeconds, options.RewardedCountdownSeconds, options.InterstitialCountdownSeconds })
-            if (!(seconds >= 0f) || float.IsInfinity(seconds)) throw new ArgumentOutOfRangeException(nameof(options), seconds, "Latencies and countdowns must be 0 or more seconds.");
+        Check(options);
         Options = options;
         this.log = log;
         random = new Random(options.Seed);
+    }
+
+    /// <summary>Takes new answers (the game's ad settings) before anything was asked of the network.</summary>
+    /// <exception cref="InvalidOperationException">The SDK was already started or a load asked for.</exception>
+    public void Configure(LocalAdNetworkOptions options)
+    {
+        Check(options);
+        if (initSecondsLeft >= 0f || IsSdkInitialized || slots.Count > 0) throw new InvalidOperationException("The ad network is configured before it is started.");
+        Options = options;
+        random = new Random(options.Seed);
+    }
+
+    static void Check(LocalAdNetworkOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!(options.FillRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(options), options.FillRate, "Fill rate must be from 0 to 1.");
+        foreach (float seconds in new[] { options.LoadLatencySeconds, options.SdkInitLatencySeconds, options.RewardedCountdownSeconds, options.InterstitialCountdownSeconds })
+            if (!(seconds >= 0f) || float.IsInfinity(seconds)) throw new ArgumentOutOfRangeException(nameof(options), seconds, "Latencies and countdowns must be 0 or more seconds.");
     }
 
     public event Action? SdkInitialized;
@@ -46,7 +69,7 @@ public sealed class LocalAdNetwork : IAdMediation, ITimedService
     public event Action? InterstitialLoaded, InterstitialLoadFailed, InterstitialDisplayed, InterstitialClicked,
         InterstitialHidden, InterstitialDisplayFailed;
 
-    public LocalAdNetworkOptions Options { get; }
+    public LocalAdNetworkOptions Options { get; private set; }
     public string? SdkKey { get; private set; }
     public bool SdkKeyValid { get; private set; }
     public bool IsSdkInitialized { get; private set; }
@@ -107,8 +130,35 @@ public sealed class LocalAdNetwork : IAdMediation, ITimedService
     {
         if (Current is not { CanClose: true } ad) return false;
         Current = null;
+        pressedControl = NoControl;
+        if (ad.Kind == AdKind.Rewarded && !ad.RewardEarned) log.Info("Rewarded ad closed before its end: no reward.");
         (ad.Kind == AdKind.Rewarded ? RewardedHidden : InterstitialHidden)?.Invoke();
         return true;
+    }
+
+    public bool HoldsScreen => Current is not null;
+
+    public float BottomPixels(int screenWidth, int screenHeight) => BannerVisible ? AdScreenLayout.BannerHeight(screenWidth, screenHeight) : 0f;
+
+    /// <summary>The player's hand on the full-screen ad: see the class remarks.</summary>
+    public void TakeInput(InputState input, ScreenInfo screen)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(screen);
+        if (Current is not { } ad) return;
+        var layout = new AdScreenLayout(screen.Width, screen.Height);
+        int over = ad.CanClose && layout.Close.Contains(input.PointerPosition) ? CloseControl
+            : layout.Action.Contains(input.PointerPosition) ? ActionControl : NoControl;
+        if (input.PointerPressed) pressedControl = over;
+        if (input.PointerReleased || (input.PointerPressed && !input.PointerHeld))
+        {
+            int was = pressedControl;
+            pressedControl = NoControl;
+            if (was == over && was == CloseControl && Close()) return;
+            if (was == over && was == ActionControl) Click();
+        }
+        if (input.WasActionPressed(InputAction.MenuConfirm) && (ad.Kind == AdKind.Interstitial || ad.RewardEarned) && Close()) return;
+        if (input.WasActionPressed(InputAction.MenuBack)) Close();
     }
 
     /// <summary>Records the banner's unit and position; a new unit starts hidden.</summary>

@@ -38,6 +38,7 @@ public sealed class AutoPilot : IDisposable
     readonly List<RoundRecord> rounds = new();
     readonly LevelSight sight = new();
     readonly SoundTally sounds = new();
+    readonly AdHandling ads = new();
     GameState? round;
     int framesInScene;
     int coinsAtStart, level, cluster, cycle;
@@ -81,6 +82,11 @@ public sealed class AutoPilot : IDisposable
         CheckProgress(engine);
         if (engine.Scenes.ActiveSceneBuildIndex != 1 || GameState.Instance is not { } state) return;
         if (!ReferenceEquals(state, round)) NewRound(engine, state);
+        if (ads.Decide(engine, state.State, out var adTap))
+        {
+            if (adTap != default) TapAt(engine, adTap);
+            return;
+        }
         framesInScene++;
         switch (state.State)
         {
@@ -150,6 +156,7 @@ public sealed class AutoPilot : IDisposable
         cycle = levels.CycleNumber;
         sight.Clear();
         sounds.Start(engine);
+        ads.NewRound(engine);
     }
 
     void EndRound(Engine engine, GameState state, string result, string control)
@@ -161,7 +168,7 @@ public sealed class AutoPilot : IDisposable
             var record = new RoundRecord(level, cluster, cycle, result, Math.Round(state.RoundTime, 3),
                 progress?.Percent ?? 0, progress?.Stars ?? 0, engine.KeyStore.GetInt("Resource_Coins") - coinsAtStart,
                 progress?.TotalObjectsCount ?? 0, (Tornado.Instance?.Level ?? 0) + 1,
-                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine));
+                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine), ads.End());
             rounds.Add(record);
             report?.WriteLine(JsonSerializer.Serialize(record, Json));
             double real = playStarted == 0 || playEnded == 0 ? 0 : (playEnded - playStarted) / (double)Stopwatch.Frequency;
@@ -181,7 +188,12 @@ public sealed class AutoPilot : IDisposable
         var rect = SceneControls.Find<RectTransform>(engine, path);
         if (rect is null) return;
         var r = rect.ScreenRect;
-        tapAt = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        TapAt(engine, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+    }
+
+    void TapAt(Engine engine, Vector2 at)
+    {
+        tapAt = at;
         engine.Input.SetPointer(tapAt, held: true);
         tapHeld = true;
     }

@@ -11,6 +11,7 @@ internal static class SceneControls
     public const string Continue = "Game Canvas/Win Screen/Content/Continue Group/Continue";
     public const string LoseScreen = "Game Canvas/Lose Screen";
     public const string Retry = "Game Canvas/Lose Screen/Content/Retry";
+    public const string Fever = "Game Canvas/Game Screen/Content/Safe Area/Fever";
 
     /// <summary>The component of type <typeparamref name="T"/> on the object at <paramref name="path"/> in the active scene, if any.</summary>
     /// <remarks>Looked up only between rounds (the look-up splits the path): the hand mid-round asks for none.</remarks>

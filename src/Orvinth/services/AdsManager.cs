@@ -22,6 +22,9 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// <summary>Raised each time a rewarded ad has earned its reward; the same rule for listeners as <see cref="OnRewardedReady"/>.</summary>
     public event Action? OnRewardedSuccessfullyShow;
 
+    /// <summary>Listeners of the two events now: a scene's listeners must be gone once it is unloaded.</summary>
+    public int ListenerCount => (OnRewardedReady?.GetInvocationList().Length ?? 0) + (OnRewardedSuccessfullyShow?.GetInvocationList().Length ?? 0);
+
     static string RewardedAdUnitId => AdSettings.Instance.RewardedAdUnitId;
     static string InterstitialsAdUnitId => AdSettings.Instance.InterstitialAdUnitId;
     static string BannerAdUnitId => AdSettings.Instance.BannerAdUnitId;

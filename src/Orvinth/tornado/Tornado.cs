@@ -44,6 +44,9 @@ public sealed class Tornado : Singleton<Tornado>
 
     public bool IsMaxed { get; private set; }
 
+    /// <summary>Fever has started in this round (it never ends within it).</summary>
+    public bool IsFeverActive { get; private set; }
+
     /// <summary>The current row of the tornado level table, 0-based; never goes down within a scene.</summary>
     public int Level { get; private set; }
 
@@ -102,6 +105,7 @@ public sealed class Tornado : Singleton<Tornado>
         speedModifier += settings.FeverSpeedIncrease * 0.01f;
         rangeModifier += settings.FeverRangeIncrease * 0.01f;
         ChangeValuesOnFever();
+        IsFeverActive = true;
         feverFx?.SetActive(true);
         Engine.Services.Haptics?.Play(HapticPattern.Warning);
         SoundSystem.Instance?.PlaySound(SoundType.FeverActivate);

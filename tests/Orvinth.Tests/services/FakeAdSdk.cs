@@ -33,5 +33,26 @@ public sealed class FakeAdSdk(Engine engine) : IAdMediation
     public void RaiseRewardedHidden() => RewardedHidden?.Invoke();
     public void RaiseInterstitialLoaded() => InterstitialLoaded?.Invoke();
     public void RaiseInterstitialDisplayed() => InterstitialDisplayed?.Invoke();
+    public void RaiseInterstitialLoadFailed() => InterstitialLoadFailed?.Invoke();
+
+    /// <summary>Raises an answer by its name: "rewarded hidden", "interstitial display failed", ...</summary>
+    public void Raise(string answer)
+    {
+        var e = answer switch
+        {
+            "rewarded hidden" => RewardedHidden,
+            "rewarded display failed" => RewardedDisplayFailed,
+            "rewarded displayed" => RewardedDisplayed,
+            "rewarded clicked" => RewardedClicked,
+            "rewarded received" => RewardedReceived,
+            "interstitial hidden" => InterstitialHidden,
+            "interstitial display failed" => InterstitialDisplayFailed,
+            "interstitial displayed" => InterstitialDisplayed,
+            "interstitial clicked" => InterstitialClicked,
+            _ => throw new ArgumentException(answer),
+        };
+        e?.Invoke();
+    }
+
     public void RaiseUnused() { RewardedDisplayed?.Invoke(); RewardedClicked?.Invoke(); RewardedRevenuePaid?.Invoke(); RewardedDisplayFailed?.Invoke(); InterstitialLoadFailed?.Invoke(); InterstitialClicked?.Invoke(); InterstitialHidden?.Invoke(); InterstitialDisplayFailed?.Invoke(); }
 }
