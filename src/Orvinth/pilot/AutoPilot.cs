@@ -40,6 +40,7 @@ public sealed class AutoPilot : IDisposable
     List<double> levelUps = new(16);
     int levelsSeen;
     double? targetCatchableSeconds;
+    int? targetCatchablePercent;
     readonly List<RoundRecord> rounds = new();
     readonly LevelSight sight = new();
     readonly SoundTally sounds = new();
@@ -153,6 +154,7 @@ public sealed class AutoPilot : IDisposable
         levelUps = new List<double>(16);
         levelsSeen = 0;
         targetCatchableSeconds = null;
+        targetCatchablePercent = null;
         retarget = 0;
         playStarted = playEnded = 0;
         coinsAtStart = engine.KeyStore.GetInt("Resource_Coins");
@@ -179,6 +181,7 @@ public sealed class AutoPilot : IDisposable
                 Skill = Math.Round(hand.Skill, 3),
                 LevelUps = levelUps.ToArray(),
                 TargetCatchableSeconds = targetCatchableSeconds,
+                TargetCatchablePercent = targetCatchablePercent,
             };
             rounds.Add(record);
             report?.WriteLine(JsonSerializer.Serialize(record, Json));
@@ -227,7 +230,10 @@ public sealed class AutoPilot : IDisposable
             levelUps.Add(Math.Round(state.RoundTime, 3));
         }
         if (targetCatchableSeconds is null && sight.TargetIndex >= 0 && tornado.Level + 1 >= sight.TargetMass)
+        {
             targetCatchableSeconds = Math.Round(state.RoundTime, 3);
+            targetCatchablePercent = DestructionProgress.Instance?.Percent;
+        }
     }
 
     static bool IsShown(Engine engine, string path) => SceneControls.Find<UIView>(engine, path) is { IsShown: true };

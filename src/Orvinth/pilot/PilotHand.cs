@@ -11,7 +11,7 @@ internal sealed class PilotHand
     const int SlowestReaction = 48;
     const float WidestMiss = 50f * MathF.PI / 180f;
     // Chance per heading, at skill 0, to look away and drift for a second or so.
-    const float WanderChance = 0.2f;
+    const float WanderChance = 0.12f;
 
     readonly Random random;
     readonly float clumsy;

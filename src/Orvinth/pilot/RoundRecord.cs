@@ -25,4 +25,7 @@ public sealed record RoundRecord(int Level, int Cluster, int Cycle, string Resul
 
     /// <summary>Playing time when the tornado first could catch the level's target; null if it never could (or there is none).</summary>
     public double? TargetCatchableSeconds { get; init; }
+
+    /// <summary>The share destroyed at that moment: the target should open only once the first star is in.</summary>
+    public int? TargetCatchablePercent { get; init; }
 }

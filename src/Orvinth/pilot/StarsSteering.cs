@@ -10,11 +10,12 @@ namespace Orvinth.Pilot;
 internal sealed class StarsSteering(float skill) : IPilotSteering
 {
     // Seconds kept in hand on top of the way there and the time the target takes to come apart.
-    const float Reserve = 4f;
-    // A weaker player leaves more slack, as a player unsure of the clock would.
-    const float ReserveUnsure = 10f;
+    const float Reserve = 5f;
+    // A weaker player leaves more slack, as a player unsure of the clock (and of the way) would.
+    const float ReserveUnsure = 15f;
 
     readonly float reserve = Reserve + ReserveUnsure * (1f - Math.Clamp(skill, 0f, 1f));
+    readonly float wayFactor = 1.3f + (1f - Math.Clamp(skill, 0f, 1f));
 
     public Vector2 Heading(Tornado tornado, LevelSight level)
     {
@@ -22,10 +23,11 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
         var ground = new Vector2(at.X, at.Z);
         int reach = tornado.Level + 1;
         float catchDistance = TornadoCatchArea.Instance?.CatchDistance ?? 1f;
-        float top = at.Y + 2.5f * catchDistance;
+        float top = at.Y + (TornadoCatchArea.Instance?.Reach ?? 2.5f * catchDistance);
         int target = level.TargetIndex;
         bool targetOpen = target >= 0 && level[target] is { Exists: true } t && t.Pieces.Count > 0 && t.PiecesMass <= reach;
-        if (targetOpen && TimeForTarget(tornado, level, target, ground)) return Towards(level.LowestPiece(target), ground);
+        // Over its middle, where the whole of it is in reach.
+        if (targetOpen && TimeForTarget(tornado, level, target, ground)) return Towards(level.TargetCentre, ground);
 
         float best = float.MaxValue;
         Vector3? goal = null;
@@ -54,8 +56,9 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
         var d = level[target];
         float speed = MathF.Max(1f, tornado.GetComponent<TornadoControl>()?.MoveSpeed ?? 6f);
         float way = MathF.Max(0f, Vector2.Distance(ground, level.TargetCentre) - level.TargetRadius) / speed;
-        float apart = d.IsSolid ? 1f : d.Pieces.Count * tornado.DelayBetweenFracturing;
-        return clock.Remaining <= 1.3f * way + apart + reserve;
+        // A cut waits its delay in whole frames and a frame more for the next piece in range: about two frames over the delay.
+        float apart = d.IsSolid ? 1f : d.Pieces.Count * (tornado.DelayBetweenFracturing + 2f / 60f);
+        return clock.Remaining <= wayFactor * way + apart + reserve;
     }
 
     /// <summary>Nothing in reach: move towards the target to be near it once it opens.</summary>
@@ -82,9 +85,11 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
         return Vector2.Normalize(turned);
     }
 
-    static Vector2 Towards(Vector3 p, Vector2 ground)
+    static Vector2 Towards(Vector3 p, Vector2 ground) => Towards(new Vector2(p.X, p.Z), ground);
+
+    static Vector2 Towards(Vector2 p, Vector2 ground)
     {
-        var to = new Vector2(p.X, p.Z) - ground;
+        var to = p - ground;
         return to.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(to);
     }
 }

@@ -21,6 +21,10 @@ public sealed class Piece : Component, IReusableComponent
     bool isActive;
     double nextHeightAt;
 
+    // The band of target heights, in funnel scales: with the centre node at 0.9 of the funnel's scale (it grows with
+    // it), pieces rise from 0.5 to 2.9 scales up a funnel 3.4 scales tall, through its height at every size.
+    public const float BandSpan = 2f;
+
     public int Xp => xp;
     public int PiecesCount => piecesCount;
     public bool IsActive => isActive;
@@ -95,7 +99,7 @@ public sealed class Piece : Component, IReusableComponent
     {
         float centre = tornado?.Center?.Position.Y ?? 0f;
         float height = tornado?.ScaleAnchor?.LocalScale.Y ?? 1f;
-        targetLocalY = centre + Engine.Random.Range(-0.2f, 1f) * height;
+        targetLocalY = centre + Engine.Random.Range(-0.2f, 1f) * BandSpan * height;
         nextHeightAt = Time.Time + Engine.Random.Range(0.5f, 2f);
     }
 
