@@ -59,7 +59,7 @@ internal static class Levels
             },
             "Arch", "Sweep away the grand arch!", 110, new[] { 6f, 15f, 22f }, 0.45, Seconds: 110),
         // Downtown: blocks of flats and shops as far as the eye can see, the grand clock tower at its heart's far side.
-        new LevelPlan("City", 3, "Level 2-3", -3, 3, -3, 4, 32f, 8f,
+        new LevelPlan("City", 3, "Level 2-3", -4, 3, -3, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
                 (0, 0) => District.Plaza,
@@ -67,6 +67,6 @@ internal static class Levels
                 _ when Math.Abs(i) <= 1 && Math.Abs(j) <= 1 => rng.NextDouble() < 0.6 ? District.Shops : District.Houses,
                 _ => rng.NextDouble() switch { < 0.55 => District.Flats, < 0.75 => District.Shops, < 0.87 => District.Houses, _ => District.Park },
             },
-            "ClockTower-Grand", "Destroy the grand clock tower!", 130, new[] { 7f, 13f, 21f }, 0.5, Seconds: 120),
+            "ClockTower-Grand", "Destroy the grand clock tower!", 130, new[] { 5f, 11f, 18f }, 0.5, Seconds: 120),
     };
 }
