@@ -27,7 +27,7 @@ internal static class Levels
                 (1, -1) => District.Park,
                 _ => rng.NextDouble() < 0.25 ? District.Shops : District.Houses,
             },
-            "ClockTower", "Bring down the clock tower!", 60, new[] { 8f, 16f, 25f }, 0.35, Seconds: 70),
+            "ClockTower", "Bring down the clock tower!", 60, new[] { 7f, 16f, 25f }, 0.35, Seconds: 70),
         // A small downtown: shops and flats round the square, houses at the edge.
         new LevelPlan("Suburbs", 3, "Level 1-3", -2, 2, -2, 2, 32f, 8f,
             (i, j, rng) => (i, j) switch

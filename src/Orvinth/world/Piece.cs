@@ -30,6 +30,12 @@ public sealed class Piece : Component, IReusableComponent
     public bool IsActive => isActive;
     public bool IsConsumed => isConsumed;
 
+    /// <summary>The height in the tornado's pieces node the piece drifts towards now.</summary>
+    public float TargetLocalY => targetLocalY;
+
+    /// <summary>How far the piece was from the tornado's root when it set off: where it circles at the base rate.</summary>
+    public float DistanceToEye => distanceToEye;
+
     // Thousands are torn off per round; the engine reuses them, so every field goes back to a new piece's value.
     public void ResetForReuse()
     {
@@ -75,6 +81,7 @@ public sealed class Piece : Component, IReusableComponent
             text?.Initialize(Transform.Position, xp);
         }
         DestructionProgress.Instance?.IncrementDestroyedCount(piecesCount);
+        if (piecesCount > 1) ImpactFeedback.Instance?.ObjectSwallowed(piecesCount);
         SoundSystem.Instance?.PlaySoundIfPossible(SoundType.Whoosh);
     }
 
