@@ -95,7 +95,8 @@ internal static class Buildings
         {
             PiecesMass = storeys >= 4 ? 5 : 4,
             WholeConsume = storeys >= 4 ? 7 : 6,
-            XpPerPiece = 2,
+            // One a piece, as every other building: a player choosing flats first opens the target no sooner than one who does not.
+            XpPerPiece = 1,
         };
         m.AddOn("Base", 0, 0, 0, new Vector3(w + 0.4f, plinth, d + 0.4f), Palette.Stone);
         for (int s = 0; s < storeys; s++)
