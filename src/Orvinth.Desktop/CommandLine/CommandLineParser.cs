@@ -22,7 +22,7 @@ public static class CommandLineParser
           --rounds N          with --autoplay: quit after N rounds
           --report FILE       with --autoplay: one JSON line per round (level, cluster, cycle, result, seconds, percent, stars,
                               coins, pieces, tornadoLevel, firstLevelUpSeconds, sounds, strategy, skill, levelUps,
-                              targetCatchableSeconds)
+                              targetCatchableSeconds, targetCatchablePercent, jolts)
           --help              show this text
         """;
 

@@ -182,6 +182,7 @@ public sealed class AutoPilot : IDisposable
                 LevelUps = levelUps.ToArray(),
                 TargetCatchableSeconds = targetCatchableSeconds,
                 TargetCatchablePercent = targetCatchablePercent,
+                Jolts = ImpactFeedback.Instance?.Bursts ?? 0,
             };
             rounds.Add(record);
             report?.WriteLine(JsonSerializer.Serialize(record, Json));

@@ -28,4 +28,7 @@ public sealed record RoundRecord(int Level, int Cluster, int Cycle, string Resul
 
     /// <summary>The share destroyed at that moment: the target should open only once the first star is in.</summary>
     public int? TargetCatchablePercent { get; init; }
+
+    /// <summary>Dust bursts with a camera shake: the growths and the large objects swallowed whole.</summary>
+    public int Jolts { get; init; }
 }
