@@ -130,7 +130,14 @@ public static class Program
         }
     }
 
-    static AutoPilot NewPilot(CommandLineOptions options) => new(new PilotOptions { MaxRounds = options.Rounds, ReportPath = options.ReportPath });
+    static AutoPilot NewPilot(CommandLineOptions options) => new(new PilotOptions
+    {
+        MaxRounds = options.Rounds,
+        ReportPath = options.ReportPath,
+        Strategy = options.Strategy,
+        Skill = options.Skill ?? 1f,
+        Seed = options.Seed,
+    });
 
     /// <summary>True on Linux and the BSDs when neither an X nor a Wayland display is named; elsewhere the OS always has one.</summary>
     internal static bool NoDisplay(Func<string, string?> environment) =>

@@ -10,9 +10,9 @@ internal static class Buildings
     {
         var (w, d, storeys, mass, whole) = size switch
         {
-            "S" => (5f, 5f, 1, 2, 5),
-            "M" => (7f, 6f, 2, 3, 6),
-            _ => (9f, 7f, 2, 3, 6),
+            "S" => (5f, 5f, 1, 2, 4),
+            "M" => (7f, 6f, 2, 3, 5),
+            _ => (9f, 7f, 2, 3, 5),
         };
         const float storeyHeight = 2.5f, plinth = 0.3f;
         var m = new Model($"House-{size}-{colourName}") { PiecesMass = mass, WholeConsume = whole, XpPerPiece = 1 };
@@ -54,7 +54,7 @@ internal static class Buildings
     public static Model Shop(string name, Colour wall, Colour stripeA, Colour stripeB, Colour sign, Random rng)
     {
         const float w = 8f, d = 7f, h = 3.6f, plinth = 0.2f;
-        var m = new Model($"Shop-{name}") { PiecesMass = 3, WholeConsume = 6, XpPerPiece = 1 };
+        var m = new Model($"Shop-{name}") { PiecesMass = 3, WholeConsume = 5, XpPerPiece = 1 };
         m.AddOn("Base", 0, 0, 0, new Vector3(w + 0.3f, plinth, d + 0.3f), Palette.Stone);
         float y0 = plinth;
         // Front: corner pillars, a lintel over two panes and a glass door.
@@ -95,7 +95,8 @@ internal static class Buildings
         {
             PiecesMass = storeys >= 4 ? 5 : 4,
             WholeConsume = storeys >= 4 ? 7 : 6,
-            XpPerPiece = 2,
+            // One a piece, as every other building: a player choosing flats first opens the target no sooner than one who does not.
+            XpPerPiece = 1,
         };
         m.AddOn("Base", 0, 0, 0, new Vector3(w + 0.4f, plinth, d + 0.4f), Palette.Stone);
         for (int s = 0; s < storeys; s++)

@@ -8,7 +8,7 @@ internal static class Landmarks
 
     public static Model WaterTower(Random rng)
     {
-        var m = new Model("WaterTower") { PiecesMass = 4, WholeConsume = 6, XpPerPiece = 2 };
+        var m = new Model("WaterTower") { PiecesMass = 4, WholeConsume = 6, XpPerPiece = 1 };
         foreach (var x in new[] { -1.3f, 1.3f })
             foreach (var z in new[] { -1.3f, 1.3f })
                 m.AddOn("Leg", x, 0, z, new Vector3(0.3f, 5.2f, 0.3f), Palette.Metal);

@@ -6,7 +6,7 @@ internal static class SpinningProps
 {
     public static Model Windmill(Random rng)
     {
-        var m = new Model("Windmill") { PiecesMass = 3, WholeConsume = 5, XpPerPiece = 2, HasSolidMesh = false };
+        var m = new Model("Windmill") { PiecesMass = 3, WholeConsume = 5, XpPerPiece = 1, HasSolidMesh = false };
         var body = Colour.Hex("#F4EBDD");
         for (int c = 0; c < 5; c++)
         {

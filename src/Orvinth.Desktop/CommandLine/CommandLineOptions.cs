@@ -1,3 +1,5 @@
+using Orvinth.Pilot;
+
 namespace Orvinth.Desktop.CommandLine;
 
 /// <summary>What the command line asked for; parsed once at start-up.</summary>
@@ -15,6 +17,9 @@ public sealed record CommandLineOptions
     public bool Autoplay { get; init; }
     public int? Rounds { get; init; }
     public string? ReportPath { get; init; }
+    public PilotStrategy Strategy { get; init; } = PilotStrategy.Stars;
+    /// <summary>The pilot's skill; null leaves the pilot's default.</summary>
+    public float? Skill { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>No ad provider, or the local test network (the default).</summary>

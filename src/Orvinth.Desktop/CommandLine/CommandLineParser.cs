@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvinth.Pilot;
 
 namespace Orvinth.Desktop.CommandLine;
 
@@ -15,10 +16,13 @@ public static class CommandLineParser
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in fullscreen
           --screenshot FILE   write the last drawn frame as a PNG
-          --autoplay          a built-in pilot plays: taps to start, steers to the nearest catchable pieces, continues after each round
+          --autoplay [WHAT]   a built-in pilot plays: taps to start, steers, continues after each round; WHAT is stars
+                              (the default: clears the town for stars, takes the target in time) or target (the target first)
+          --skill S           with --autoplay: how well the pilot plays, 0 to 1 (default 1); lower reacts later, aims worse, wanders
           --rounds N          with --autoplay: quit after N rounds
           --report FILE       with --autoplay: one JSON line per round (level, cluster, cycle, result, seconds, percent, stars,
-                              coins, pieces, tornadoLevel, firstLevelUpSeconds, sounds, ads)
+                              coins, pieces, tornadoLevel, firstLevelUpSeconds, sounds, ads, strategy, skill, levelUps,
+                              targetCatchableSeconds, targetCatchablePercent, jolts)
           --ads off|test      no ad provider, or the local test network (default: test; its fill rate, latencies and
                               countdowns are in content/Settings/AdSettings.json)
           --help              show this text
@@ -56,7 +60,14 @@ public static class CommandLineParser
                 case "--screenshot":
                     o = o with { ScreenshotPath = Value() ?? throw new ParseError("--screenshot needs a file name") }; break;
                 case "--autoplay":
-                    o = o with { Autoplay = true }; break;
+                    o = o with { Autoplay = true };
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        o = o with { Strategy = PilotOptions.Parse(args[++i]) ?? throw new ParseError("--autoplay plays for stars or target") };
+                    break;
+                case "--skill":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float skill) || !(skill is >= 0f and <= 1f))
+                        throw new ParseError("--skill needs a number from 0 to 1");
+                    o = o with { Skill = skill }; break;
                 case "--rounds":
                     int rounds = Int(Value(), flag, allowNegative: false);
                     if (rounds < 1) throw new ParseError("--rounds needs a whole number of at least 1");
@@ -80,7 +91,7 @@ public static class CommandLineParser
                     return (null, $"unknown option '{flag}'");
             }
         }
-        if ((o.Rounds is not null || o.ReportPath is not null) && !o.Autoplay) return (null, "--rounds and --report go with --autoplay");
+        if ((o.Rounds is not null || o.ReportPath is not null || o.Skill is not null) && !o.Autoplay) return (null, "--rounds, --report and --skill go with --autoplay");
         if (o.Headless && o.Frames is null && o.Rounds is null) return (null, "--headless needs --frames N (or --autoplay --rounds N), or it would never end");
         return (o, null);
     }

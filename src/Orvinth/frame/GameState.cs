@@ -39,6 +39,9 @@ public sealed class GameState : Singleton<GameState>, IFlowCritical
     /// <summary>Playing time of the round in game seconds.</summary>
     public float RoundTime => roundTime;
 
+    // Every round starts at normal speed: a reload during the win's slow motion would otherwise keep its time scale.
+    protected override void OnRegistered() => Time.TimeScale = 1f;
+
     protected override void OnFirstFrame()
     {
         if (AdsManager.Exists) AdsManager.Instance!.ShowBanner();
@@ -57,10 +60,17 @@ public sealed class GameState : Singleton<GameState>, IFlowCritical
         AnalyticsSender.LevelStart();
     }
 
+    /// <remarks>The win's own steps run whatever a listener of the state change does: one that throws still leaves
+    /// the level advanced, the reward owed and the win screen on its way (its error is reported as any callback's).</remarks>
     public void Win()
     {
         if (state != RoundState.InProgress) return;
-        State = RoundState.Completed;
+        try { State = RoundState.Completed; }
+        finally { CompleteWin(); }
+    }
+
+    void CompleteWin()
+    {
         AnalyticsSender.LevelEnd(true, roundTime, DestroyedPercent);
         // The next level and the reward owed for this one are saved together: a game closed at any moment after the
         // win neither loses the reward nor pays it twice for a replayed level.

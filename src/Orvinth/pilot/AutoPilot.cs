@@ -21,8 +21,7 @@ namespace Orvinth.Pilot;
 /// </remarks>
 public sealed class AutoPilot : IDisposable
 {
-    // A new heading every sixteenth frame, held in between, as a thumb would.
-    const int FramesPerHeading = 16;
+    // A new heading every so many frames (the hand's reaction), held in between, as a thumb would.
     // Frames in the scene before the start tap: it lays itself out and the look at the target begins, as a player would glance first.
     const int FramesBeforeStart = 30;
 
@@ -34,7 +33,14 @@ public sealed class AutoPilot : IDisposable
     static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     readonly RoundReportFile? report;
-    readonly IPilotSteering steering = new NearestPieceSteering();
+    readonly IPilotSteering steering;
+    readonly PilotHand hand;
+    readonly PilotStrategy strategy;
+    // Growth times of the round in play; made anew between rounds, never grown mid-round.
+    List<double> levelUps = new(16);
+    int levelsSeen;
+    double? targetCatchableSeconds;
+    int? targetCatchablePercent;
     readonly List<RoundRecord> rounds = new();
     readonly LevelSight sight = new();
     readonly SoundTally sounds = new();
@@ -58,6 +64,9 @@ public sealed class AutoPilot : IDisposable
     public AutoPilot(PilotOptions? options = null)
     {
         MaxRounds = options?.MaxRounds;
+        strategy = options?.Strategy ?? PilotStrategy.Stars;
+        hand = new PilotHand(options?.Skill ?? 1f, options?.Seed ?? 0);
+        steering = strategy == PilotStrategy.Target ? new NearestPieceSteering() : new StarsSteering(hand.Skill);
         if (options?.ReportPath is not { } reportPath) return;
         report = new RoundReportFile(reportPath);
     }
@@ -96,6 +105,7 @@ public sealed class AutoPilot : IDisposable
             case RoundState.InProgress:
                 if (playStarted == 0) playStarted = Stopwatch.GetTimestamp();
                 if (FirstLevelUpSeconds is null && Tornado.Instance is { Level: > 0 }) FirstLevelUpSeconds = state.RoundTime;
+                WatchGrowth(state);
                 Steer(engine);
                 break;
             case RoundState.Completed:
@@ -147,6 +157,10 @@ public sealed class AutoPilot : IDisposable
         framesInScene = 0;
         recorded = false;
         FirstLevelUpSeconds = null;
+        levelUps = new List<double>(16);
+        levelsSeen = 0;
+        targetCatchableSeconds = null;
+        targetCatchablePercent = null;
         retarget = 0;
         playStarted = playEnded = 0;
         coinsAtStart = engine.KeyStore.GetInt("Resource_Coins");
@@ -168,7 +182,15 @@ public sealed class AutoPilot : IDisposable
             var record = new RoundRecord(level, cluster, cycle, result, Math.Round(state.RoundTime, 3),
                 progress?.Percent ?? 0, progress?.Stars ?? 0, engine.KeyStore.GetInt("Resource_Coins") - coinsAtStart,
                 progress?.TotalObjectsCount ?? 0, (Tornado.Instance?.Level ?? 0) + 1,
-                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine), ads.End());
+                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine), ads.End())
+            {
+                Strategy = PilotOptions.NameOf(strategy),
+                Skill = Math.Round(hand.Skill, 3),
+                LevelUps = levelUps.ToArray(),
+                TargetCatchableSeconds = targetCatchableSeconds,
+                TargetCatchablePercent = targetCatchablePercent,
+                Jolts = ImpactFeedback.Instance?.Bursts ?? 0,
+            };
             rounds.Add(record);
             report?.WriteLine(JsonSerializer.Serialize(record, Json));
             double real = playStarted == 0 || playEnded == 0 ? 0 : (playEnded - playStarted) / (double)Stopwatch.Frequency;
@@ -205,10 +227,26 @@ public sealed class AutoPilot : IDisposable
         if (sight.Count == 0) sight.Look(engine);
         if (retarget-- <= 0)
         {
-            heading = steering.Heading(tornado, sight);
-            retarget = FramesPerHeading - 1;
+            heading = hand.Aim(steering.Heading(tornado, sight));
+            retarget = hand.FramesPerHeading - 1;
         }
         engine.Input.SetGamepad(true, heading, false);
+    }
+
+    /// <summary>Notes each growth's time, and when the tornado first became big enough for the target.</summary>
+    void WatchGrowth(GameState state)
+    {
+        if (Tornado.Instance is not { } tornado) return;
+        while (levelsSeen < tornado.Level && levelUps.Count < levelUps.Capacity)
+        {
+            levelsSeen++;
+            levelUps.Add(Math.Round(state.RoundTime, 3));
+        }
+        if (targetCatchableSeconds is null && sight.TargetIndex >= 0 && tornado.Level + 1 >= sight.TargetMass)
+        {
+            targetCatchableSeconds = Math.Round(state.RoundTime, 3);
+            targetCatchablePercent = DestructionProgress.Instance?.Percent;
+        }
     }
 
     static bool IsShown(Engine engine, string path) => SceneControls.Find<UIView>(engine, path) is { IsShown: true };

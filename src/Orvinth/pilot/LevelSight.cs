@@ -18,10 +18,25 @@ internal sealed class LevelSight
 
     public int Count => objects.Count;
 
+    /// <summary>The level target's index, or -1 when the level has none.</summary>
+    public int TargetIndex { get; private set; } = -1;
+
+    /// <summary>The target's middle on the ground (x, z) and how far its pieces reach from it, as found at the start.</summary>
+    public Vector2 TargetCentre { get; private set; }
+    public float TargetRadius { get; private set; }
+
+    /// <summary>The lowest 1-based tornado level that can catch the target, 0 without a target.</summary>
+    public int TargetMass { get; private set; }
+
     public Destructible this[int index] => objects[index];
 
     /// <summary>Forgets the level: the next round's scene has objects of its own.</summary>
-    public void Clear() => objects.Clear();
+    public void Clear()
+    {
+        objects.Clear();
+        TargetIndex = -1;
+        TargetMass = 0;
+    }
 
     /// <summary>Finds the level's objects; once a round, when it starts (this allocates).</summary>
     public void Look(Engine engine)
@@ -35,6 +50,16 @@ internal sealed class LevelSight
             versionSeen = new int[objects.Count];
         }
         Array.Fill(countSeen, -1, 0, objects.Count);
+        TargetIndex = objects.FindIndex(d => d.LevelTarget);
+        if (TargetIndex < 0) return;
+        var target = objects[TargetIndex];
+        var centre = target.Transform.Position;
+        TargetCentre = new Vector2(centre.X, centre.Z);
+        TargetMass = target.PiecesMass;
+        float radius = 0f;
+        foreach (var piece in target.Pieces)
+            radius = MathF.Max(radius, Vector2.Distance(new Vector2(piece.Position.X, piece.Position.Z), TargetCentre));
+        TargetRadius = radius;
     }
 
     /// <summary>The world position of the lowest piece of object <paramref name="index"/>, the first in child order among equals; it must have a piece.</summary>

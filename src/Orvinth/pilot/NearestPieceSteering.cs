@@ -10,7 +10,7 @@ internal sealed class NearestPieceSteering : IPilotSteering
         var at = tornado.Transform.Position;
         int reach = tornado.Level + 1;
         // As a player sees it: what is low enough for the funnel's reach; the very top of a tower waits for a bigger tornado.
-        float top = at.Y + 2.5f * (TornadoCatchArea.Instance?.CatchDistance ?? 1f);
+        float top = at.Y + (TornadoCatchArea.Instance?.Reach ?? 2.5f);
         float best = float.MaxValue;
         Vector3? target = null;
         for (int i = 0; i < level.Count; i++)

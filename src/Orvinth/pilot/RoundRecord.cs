@@ -13,4 +13,23 @@ namespace Orvinth.Pilot;
 /// <param name="Sounds">Sounds started during the round, by kind ("Whoosh": 130), for every kind of the sound table.</param>
 /// <param name="Ads">The interstitials and rewarded ads shown, and whether the fever started.</param>
 public sealed record RoundRecord(int Level, int Cluster, int Cycle, string Result, double Seconds, int Percent, int Stars, int Coins,
-    int Pieces, int TornadoLevel, double? FirstLevelUpSeconds, IReadOnlyDictionary<string, int> Sounds, RoundAds Ads);
+    int Pieces, int TornadoLevel, double? FirstLevelUpSeconds, IReadOnlyDictionary<string, int> Sounds, RoundAds Ads)
+{
+    /// <summary>What the pilot played for: "stars" or "target".</summary>
+    public string Strategy { get; init; } = "stars";
+
+    /// <summary>The pilot's skill, 0 to 1.</summary>
+    public double Skill { get; init; } = 1;
+
+    /// <summary>Playing time at each growth of the tornado, in order.</summary>
+    public IReadOnlyList<double> LevelUps { get; init; } = Array.Empty<double>();
+
+    /// <summary>Playing time when the tornado first could catch the level's target; null if it never could (or there is none).</summary>
+    public double? TargetCatchableSeconds { get; init; }
+
+    /// <summary>The share destroyed at that moment: the target should open only once the first star is in.</summary>
+    public int? TargetCatchablePercent { get; init; }
+
+    /// <summary>Dust bursts with a camera shake: the growths and the large objects swallowed whole.</summary>
+    public int Jolts { get; init; }
+}

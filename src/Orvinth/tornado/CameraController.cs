@@ -17,9 +17,15 @@ public sealed class CameraController : Singleton<CameraController>
     [Authored] CameraOffset? cameraOffset;
     [Authored] float offsetChangeTime = 0.5f;
     [Authored] float[] zoomValues = Array.Empty<float>();
+    /// <summary>A shake's reach in world units, and how long it dies away over, in real seconds.</summary>
+    [Authored] float shakeStrength = 0.3f;
+    [Authored] float shakeDuration = 0.35f;
 
     float zoomValue;
     float fallbackOffset;
+    // The shake rides on the offset's sideways and up parts; what the scene authored there is kept under it.
+    Vector2 restingOffset;
+    float shakeLeft, shakeAmplitude, shakeClock;
 
     public Camera? MainCamera { get; private set; }
 
@@ -37,6 +43,7 @@ public sealed class CameraController : Singleton<CameraController>
     protected override void OnFirstFrame()
     {
         MainCamera = Engine.Rendering.MainCamera;
+        if (cameraOffset is not null) restingOffset = new Vector2(cameraOffset.offset.X, cameraOffset.offset.Y);
         var tornado = Tornado.Instance?.Transform;
         foreach (var v in new[] { vCam, customizeVCam })
         {
@@ -50,6 +57,36 @@ public sealed class CameraController : Singleton<CameraController>
     {
         if (instant) { CameraOffsetZ = value; return; }
         Engine.Tweening.To(this, static c => c.CameraOffsetZ, static (c, v) => c.CameraOffsetZ = v, value, offsetChangeTime).SetIgnoreTimeScale();
+    }
+
+    /// <summary>A short shake, <paramref name="scale"/> times the authored strength: for a big object gone or a growth.</summary>
+    /// <remarks>A shake during one keeps the stronger of the two and starts its fade again; it runs in real time, so the win's slow motion does not drag it out.</remarks>
+    public void Shake(float scale = 1f)
+    {
+        if (!(scale > 0f) || shakeDuration <= 0f) return;
+        float now = shakeLeft > 0f ? shakeAmplitude * (shakeLeft / shakeDuration) : 0f;
+        shakeAmplitude = MathF.Max(now, shakeStrength * scale);
+        shakeLeft = shakeDuration;
+    }
+
+    /// <summary>The shake's sideways and up offset now (zero when still).</summary>
+    public Vector2 ShakeOffset { get; private set; }
+
+    protected override void OnAfterUpdate()
+    {
+        if (shakeLeft <= 0f && ShakeOffset == Vector2.Zero) return;
+        float dt = Time.UnscaledDeltaTime;
+        shakeLeft = MathF.Max(0f, shakeLeft - dt);
+        shakeClock += dt;
+        float k = shakeDuration > 0f ? shakeLeft / shakeDuration : 0f;
+        float a = shakeAmplitude * k * k;
+        // Two unrelated beats a second, so the shake wobbles rather than swings along one line.
+        ShakeOffset = a <= 0f ? Vector2.Zero : new Vector2(a * MathF.Sin(shakeClock * 71f), a * MathF.Sin(shakeClock * 53f + 1.3f));
+        if (cameraOffset is not null)
+        {
+            cameraOffset.offset.X = restingOffset.X + ShakeOffset.X;
+            cameraOffset.offset.Y = restingOffset.Y + ShakeOffset.Y;
+        }
     }
 
     /// <summary>Shows the level's target through its own camera for 3 seconds, or until the round starts.</summary>

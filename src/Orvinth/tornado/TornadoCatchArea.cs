@@ -22,6 +22,13 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
 
     public float CatchDistance => selfCollider?.radius ?? 0f;
 
+    /// <summary>How high above the tornado's foot the area reaches: the top of the capsule.</summary>
+    public float Reach => selfCollider is null ? 0f : selfCollider.center.Y + 0.5f * selfCollider.height;
+
+    /// <summary>The reach of a radius: the capsule (height 5 × radius) stands on the ground with its lower cap, so
+    /// everything from the ground up to 4 × radius can be caught, and none of it is wasted below the ground.</summary>
+    public static float ReachOf(float radius) => 4f * radius;
+
     /// <summary>The objects with pieces in reach, and those pieces in the order they entered.</summary>
     public IReadOnlyDictionary<Destructible, List<GameObject>> DestructiblesInRange => destructiblesInRange;
 
@@ -35,6 +42,8 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
         {
             selfCollider.radius = newRadius;
             selfCollider.height = 5f * newRadius;
+            // Centred 1.5 radii up: the lower cap's middle sits on the ground, so the full radius reaches along it.
+            selfCollider.center = new Vector3(0f, 1.5f * newRadius, 0f);
         }
         if (visualTransform is not null) visualTransform.LocalScale = new Vector3(newRadius - 0.05f);
         TornadoLODArea.Instance?.ChangeLODRadius(2f * newRadius);

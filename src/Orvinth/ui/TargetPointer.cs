@@ -55,18 +55,32 @@ public sealed class TargetPointer : Singleton<TargetPointer>
         var direction = toTornado.LengthSquared() > 0f ? Vector3.Normalize(toTornado) : Vector3.Zero;
         var tested = t + direction * offsetFromTarget;
         var viewport = mainCamera.WorldToViewportPoint(tested);
-        if (viewport.X is >= 0f and <= 1f && viewport.Y is >= 0f and <= 1f)
+        bool behind = viewport.Z <= 0f;
+        if (!behind && viewport.X is >= 0f and <= 1f && viewport.Y is >= 0f and <= 1f)
         {
             pointerImage.Enabled = false;
             return;
         }
         pointerImage.Enabled = true;
-        var edge = EdgePoint(new Vector2(viewport.X, viewport.Y));
+        var edge = EdgePoint(OffScreen(viewport));
         var at = gameCanvas.ViewportToCanvasPosition(edge);
         var half = gameCanvas.Size * 0.5f - new Vector2(edgeInset);
         selfRect!.anchoredPosition = Vector2.Clamp(at, -Vector2.Max(half, Vector2.Zero), Vector2.Max(half, Vector2.Zero));
         var local = mainCamera.Transform.InverseTransformPoint(tested);
         selfRect.rotation = MathF.Atan2(local.X, local.Y) * -57.29578f;
+    }
+
+    /// <summary>The viewport point to aim the arrow along: as projected in front of the camera; behind it the projection
+    /// comes out mirrored through the screen's centre, so it is turned back (a point straight behind is below the screen).</summary>
+    public static Vector2 OffScreen(Vector3 viewport)
+    {
+        var fromCentre = new Vector2(viewport.X - 0.5f, viewport.Y - 0.5f);
+        if (viewport.Z > 0f) return fromCentre + new Vector2(0.5f);
+        fromCentre = -fromCentre;
+        float length = fromCentre.Length();
+        // Behind, any distance from the centre is off screen: pushed out past the border along its own direction.
+        fromCentre = length < 1e-4f ? new Vector2(0f, -1f) : fromCentre / length;
+        return fromCentre + new Vector2(0.5f);
     }
 
     /// <summary>Where the line from the screen's centre towards a viewport point outside the screen meets the screen's border.</summary>

@@ -42,6 +42,7 @@ public sealed class Destructible : Component
     public int PiecesCount { get; private set; }
     public bool LevelTarget => levelTarget;
     public int XpPerPiece => xpPerPiece;
+    public int TornadoLevelToWholeConsume => tornadoLevelToWholeConsume;
 
     /// <summary>Pieces still attached, in child order.</summary>
     public IReadOnlyList<Transform> Pieces => pieces;

@@ -21,10 +21,20 @@ public sealed class Piece : Component, IReusableComponent
     bool isActive;
     double nextHeightAt;
 
+    // The band of target heights, in funnel scales: with the centre node at 0.9 of the funnel's scale (it grows with
+    // it), pieces rise from 0.5 to 2.9 scales up a funnel 3.4 scales tall, through its height at every size.
+    public const float BandSpan = 2f;
+
     public int Xp => xp;
     public int PiecesCount => piecesCount;
     public bool IsActive => isActive;
     public bool IsConsumed => isConsumed;
+
+    /// <summary>The height in the tornado's pieces node the piece drifts towards now.</summary>
+    public float TargetLocalY => targetLocalY;
+
+    /// <summary>How far the piece was from the tornado's root when it set off: where it circles at the base rate.</summary>
+    public float DistanceToEye => distanceToEye;
 
     // Thousands are torn off per round; the engine reuses them, so every field goes back to a new piece's value.
     public void ResetForReuse()
@@ -71,6 +81,7 @@ public sealed class Piece : Component, IReusableComponent
             text?.Initialize(Transform.Position, xp);
         }
         DestructionProgress.Instance?.IncrementDestroyedCount(piecesCount);
+        if (piecesCount > 1) ImpactFeedback.Instance?.ObjectSwallowed(piecesCount);
         SoundSystem.Instance?.PlaySoundIfPossible(SoundType.Whoosh);
     }
 
@@ -95,7 +106,7 @@ public sealed class Piece : Component, IReusableComponent
     {
         float centre = tornado?.Center?.Position.Y ?? 0f;
         float height = tornado?.ScaleAnchor?.LocalScale.Y ?? 1f;
-        targetLocalY = centre + Engine.Random.Range(-0.2f, 1f) * height;
+        targetLocalY = centre + Engine.Random.Range(-0.2f, 1f) * BandSpan * height;
         nextHeightAt = Time.Time + Engine.Random.Range(0.5f, 2f);
     }
 

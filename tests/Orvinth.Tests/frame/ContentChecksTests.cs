@@ -31,8 +31,8 @@ public class ContentChecksTests
     }
 
     [Theory]
-    [InlineData("Levels/Suburbs-1", "{\"type\": \"LevelTimeLimit\", \"seconds\": 100}", "{\"type\": \"LevelTimeLimit\", \"seconds\": -5}", "seconds: a round's time is above 0 and at most 3600 seconds; found -5")]
-    [InlineData("Levels/Suburbs-1", "{\"type\": \"LevelTimeLimit\", \"seconds\": 100}", "{\"type\": \"LevelTimeLimit\", \"seconds\": 1e10}", "seconds: a round's time is above 0 and at most 3600 seconds; found 1E+10")]
+    [InlineData("Levels/Suburbs-1", "{\"type\": \"LevelTimeLimit\", \"seconds\": 65}", "{\"type\": \"LevelTimeLimit\", \"seconds\": -5}", "seconds: a round's time is above 0 and at most 3600 seconds; found -5")]
+    [InlineData("Levels/Suburbs-1", "{\"type\": \"LevelTimeLimit\", \"seconds\": 65}", "{\"type\": \"LevelTimeLimit\", \"seconds\": 1e10}", "seconds: a round's time is above 0 and at most 3600 seconds; found 1E+10")]
     [InlineData("Scenes/Game", "\"activeStars\": [{ \"ref\": \"Game Canvas/Win Screen/Content/Stars/Star1\" }, { \"ref\": \"Game Canvas/Win Screen/Content/Stars/Star2\" }, { \"ref\": \"Game Canvas/Win Screen/Content/Stars/Star3\" }]", "\"activeStars\": []", "activeStars: the win screen needs its three stars; found 0")]
     [InlineData("Scenes/Game", "\"defaultSeconds\": 90", "\"defaultSeconds\": 0", "defaultSeconds: a round's time is above 0 and at most 3600 seconds; found 0")]
     [InlineData("Scenes/Game", "\"buttonContinueGroup\": { \"ref\": \"Game Canvas/Win Screen/Content/Continue Group\" }", "\"buttonContinueGroup\": { \"ref\": \"Game Canvas/Win Screen/Content/Gold\" }", "Game Canvas/Win Screen/Content.buttonContinueGroup: the continue group holds no button, so the win screen could never be left")]

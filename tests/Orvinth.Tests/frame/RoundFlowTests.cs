@@ -124,4 +124,44 @@ public class RoundFlowTests
         Assert.Equal(1, engine.Scenes.ActiveSceneBuildIndex);
         Assert.Equal("Level 1-2", engine.Scenes.ActiveScene.RootObjects.Last().Name);
     }
+
+    [Fact]
+    public void A_state_listener_that_throws_leaves_the_win_whole_level_advanced_reward_owed_and_the_win_screen_coming()
+    {
+        using var game = new GameFixture();
+        var engine = Fixtures.Loaded(game);
+        bool complete = false;
+        engine.UIEvents.Subscribe("LevelComplete", () => complete = true);
+        var state = GameState.Instance!;
+        state.StartRound();
+        state.OnRoundStateChange += s => { if (s == RoundState.Completed) throw new InvalidOperationException("a broken listener"); };
+
+        Assert.Throws<InvalidOperationException>(state.Win);
+        Assert.Equal(RoundState.Completed, state.State);
+        Assert.Equal((0, 1, 0), Position());
+        Assert.True(engine.KeyStore.HasKey(PendingReward.Key), "the reward owed for the win was not recorded");
+        Assert.Equal(new[] { HapticPattern.Success }, ((RecordingHaptics)engine.Services.Haptics!).PlayedPatterns);
+        engine.Advance(3.2f);
+        Assert.True(complete, "the win screen's event never came");
+        Assert.Equal(1f, engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_reload_during_the_wins_slow_motion_starts_the_next_round_at_normal_speed()
+    {
+        using var game = new GameFixture();
+        var engine = Fixtures.Loaded(game);
+        GameState.Instance!.StartRound();
+        GameState.Instance.Win();
+        engine.Advance(0.5f);
+        Assert.Equal(0.25f, engine.Time.TimeScale);
+
+        LevelLoader.Instance!.ReloadScene();
+        engine.Step(1);
+        Assert.Equal(RoundState.OnHold, GameState.Instance!.State);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        GameState.Instance.StartRound();
+        engine.Advance(1f);
+        Assert.InRange(GameState.Instance.RoundTime, 0.98f, 1.02f);
+    }
 }

@@ -9,20 +9,21 @@ namespace Orvinth.Tests.Pilot;
 /// <summary>The pilot plays headless rounds through the scene's own controls, across scene reloads, and reports each as it ended.</summary>
 public sealed class PilotRoundTests : IDisposable
 {
-    static readonly string[] Fields = { "level", "cluster", "cycle", "result", "seconds", "percent", "stars", "coins", "pieces", "tornadoLevel", "firstLevelUpSeconds", "sounds", "ads" };
+    static readonly string[] Fields = { "level", "cluster", "cycle", "result", "seconds", "percent", "stars", "coins", "pieces", "tornadoLevel", "firstLevelUpSeconds", "sounds", "ads", "strategy", "skill", "levelUps", "targetCatchableSeconds", "targetCatchablePercent", "jolts" };
 
     readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
     /// <summary>Plays until the pilot has asked the engine to quit; returns the pilot's records and the report's lines.</summary>
-    (IReadOnlyList<RoundRecord> Rounds, JsonElement[] Lines) Play(string content, int rounds, int seed)
+    (IReadOnlyList<RoundRecord> Rounds, JsonElement[] Lines) Play(string content, int rounds, int seed,
+        PilotStrategy strategy = PilotStrategy.Stars, float skill = 1f)
     {
         string report = folder.File("rounds.jsonl");
         using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = content, DataDirectory = folder.File("data"), Seed = seed });
         OrvinthGame.Start(engine);
         IReadOnlyList<RoundRecord> records;
-        using (var pilot = new AutoPilot(new PilotOptions { MaxRounds = rounds, ReportPath = report }))
+        using (var pilot = new AutoPilot(new PilotOptions { MaxRounds = rounds, ReportPath = report, Strategy = strategy, Skill = skill, Seed = seed }))
         {
             for (int i = 0; i < 40000 && !engine.QuitRequested; i++)
             {
@@ -69,5 +70,47 @@ public sealed class PilotRoundTests : IDisposable
         Assert.All(rounds, r => Assert.Equal((0, 0, 0), (r.Percent, r.Stars, r.Coins)));
         Assert.All(rounds, r => Assert.InRange(r.Seconds, 3.0, 3.05));
         Assert.All(rounds, r => Assert.Null(r.FirstLevelUpSeconds));
+    }
+
+    // Three houses round the start and a target that is open from the first level, with 20 s on the clock.
+    static string OpenTargetLevel() => string.Join(", ", PilotContent.House("A", 7, 4, 6), PilotContent.House("B", -8, 6, 6),
+        PilotContent.House("C", 3, -9, 6), PilotContent.House("Goal", 0, 14, 4, target: true))
+        + """, { "name": "Time", "components": [ { "type": "LevelTimeLimit", "seconds": 20 } ] }""";
+
+    [Fact]
+    public void The_target_pilot_takes_the_open_target_at_once_and_the_stars_pilot_clears_the_town_first_and_takes_it_in_time()
+    {
+        string content = PilotContent.Create(folder.Path, OpenTargetLevel());
+        var (target, targetLines) = Play(content, rounds: 1, seed: 2, PilotStrategy.Target);
+        var (stars, starsLines) = Play(content, rounds: 1, seed: 2, PilotStrategy.Stars);
+        Assert.Equal("target", targetLines[0].GetProperty("strategy").GetString());
+        Assert.Equal("stars", starsLines[0].GetProperty("strategy").GetString());
+
+        var t = target[0];
+        Assert.Equal("win", t.Result);
+        Assert.True(t.Percent < 40, $"the target pilot cleared {t.Percent} % before taking the target");
+        Assert.Equal(0.0, t.TargetCatchableSeconds!.Value, 1);
+
+        var s = stars[0];
+        Assert.Equal("win", s.Result);
+        Assert.Equal(100, s.Percent); // every house first, the target last
+        Assert.Equal(3, s.Stars);
+        Assert.True(s.Seconds > t.Seconds && s.Seconds < 20.0, $"stars pilot {s.Seconds} s, target pilot {t.Seconds} s");
+        Assert.Equal(s.LevelUps.OrderBy(x => x), s.LevelUps);
+        Assert.Equal(s.TornadoLevel - 1, s.LevelUps.Count);
+        Assert.Equal(s.FirstLevelUpSeconds, s.LevelUps.FirstOrDefault());
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.4f)]
+    public void A_seeded_pilot_of_any_skill_plays_the_same_round_twice_and_reports_its_skill(float skill)
+    {
+        string content = PilotContent.Create(folder.Path, OpenTargetLevel());
+        var (first, lines) = Play(content, rounds: 1, seed: 9, PilotStrategy.Stars, skill);
+        var (again, _) = Play(content, rounds: 1, seed: 9, PilotStrategy.Stars, skill);
+        Assert.Equal(skill, lines[0].GetProperty("skill").GetDouble(), 3);
+        Assert.Equal((first[0].Seconds, first[0].Percent, first[0].Stars), (again[0].Seconds, again[0].Percent, again[0].Stars));
+        Assert.Equal(first[0].LevelUps, again[0].LevelUps);
     }
 }

@@ -128,11 +128,13 @@ public class SteeringAndCameraTests
         GameState.Instance!.StartRound();
         engine.Time.TimeScale = 0.1f;
         controller.ZoomOnSlowMo();
-        engine.Advance(0.62f);
-        Assert.Equal(6f, controller.CameraOffsetZ, 3); // zoomValues[0], reached after offsetChangeTime 0.6 s
+        engine.Advance(0.5f);
+        Assert.InRange(controller.CameraOffsetZ, 1f, 5.9f); // on its way, eased
+        engine.Advance(0.52f);
+        Assert.Equal(6f, controller.CameraOffsetZ, 3); // zoomValues[0], reached after offsetChangeTime 1 s
         Assert.Equal(CameraUpdateMoment.AfterUpdate, controller.GetComponent<CameraDriver>()!.updateMoment);
         controller.ResetZoom();
-        engine.Advance(0.62f);
+        engine.Advance(1.02f);
         Assert.Equal(0f, controller.CameraOffsetZ, 3);
     }
 }

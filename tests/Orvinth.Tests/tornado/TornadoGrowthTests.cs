@@ -102,6 +102,8 @@ public class TornadoGrowthTests
         Assert.InRange(anchor.LocalScale.X, 1.05f, 2.2f);
         engine.Advance(0.45f);
         Assert.Equal(new Vector3(2, 2, 2), anchor.LocalScale);
+        Assert.InRange(CameraController.Instance!.CameraOffsetZ, -1.99f, -1.5f); // the zoom-out eases over a second
+        engine.Advance(0.2f);
         Assert.Equal(-2f, CameraController.Instance!.CameraOffsetZ, 3);
         Assert.Equal(2f, TornadoCatchArea.Instance!.CatchDistance);
         Assert.Equal(4f, game.Engine!.FindObjectOfType<TornadoLODArea>()!.GetComponent<Platform.Physics.CapsuleCollider>()!.radius);

@@ -81,12 +81,12 @@ public class EndOfRoundTests
     }
 
     [Fact]
-    public void The_target_falling_wins_hides_the_control_and_pops_the_notice_for_three_scaled_seconds()
+    public void The_target_falling_wins_hides_the_control_and_pops_the_notice_for_three_scaled_seconds_over_the_hidden_game_screen()
     {
         using var game = new GameFixture(ScreenRound.Catalogue);
         var engine = Fixtures.ThroughLoadingScreen(game);
         var button = EndRoundButton.Instance!;
-        var notice = ScreenRound.Find<Text>(engine, "Game Canvas/Game Screen/Content/Objective");
+        var notice = ScreenRound.Find<Text>(engine, "Game Canvas/Objective");
         var noticeRect = notice.RectTransform!;
         var control = ScreenRound.Find<RectTransform>(engine, "Game Canvas/Game Screen/Content/EndRound");
         Assert.False(notice.GameObject.ActiveSelf);
@@ -104,8 +104,10 @@ public class EndOfRoundTests
         engine.Advance(0.2f);  // 0.8 game s
         Assert.Equal(1f, noticeRect.scale.X, 3);
         Assert.Equal(1f, notice.color.W, 3);
-        engine.Advance(2.6f);  // 3.4 game s: still shown
+        engine.Advance(2.6f);  // 3.4 game s: still shown, though the win has hidden the game screen
         Assert.Equal(1f, noticeRect.scale.X, 3);
+        Assert.False(ScreenRound.Find<UIView>(engine, "Game Canvas/Game Screen").IsShown);
+        Assert.True(notice.GameObject.ActiveInHierarchy, "the notice went with the game screen the win hides");
         engine.Advance(0.6f);  // 4.0 game s: shrunk away, still on
         Assert.Equal(0f, noticeRect.scale.X, 3);
         Assert.True(notice.GameObject.ActiveSelf);

@@ -203,6 +203,8 @@ public class HudTests
     [InlineData(-200f, 0f, true, 90f)]   // far to the left
     [InlineData(0f, 300f, true, 0f)]     // far ahead: points up
     [InlineData(2f, 3f, false, 0f)]      // beside the tornado: on screen, hidden
+    [InlineData(0f, -300f, true, 180f)]  // far behind the camera: on the bottom edge, pointing down
+    [InlineData(-150f, -250f, true, 150f)] // behind and to the left: bottom left, pointing down and left
     public void The_pointer_shows_only_while_the_target_is_off_screen_and_turns_towards_it(float x, float z, bool shown, float degrees)
     {
         using var game = Game(x, z);
@@ -213,11 +215,16 @@ public class HudTests
         Assert.Equal(shown, pointer.Showing);
         if (!shown) return;
         var rect = pointer.GetComponent<RectTransform>()!;
-        Assert.InRange(rect.rotation, degrees - 30f, degrees + 30f);
+        Assert.InRange(Wrapped(rect.rotation - degrees), -30f, 30f);
+        // It points the way it sits from the screen's centre: never on one edge pointing at the other.
+        float sits = MathF.Atan2(rect.anchoredPosition.X, rect.anchoredPosition.Y) * -57.29578f;
+        Assert.InRange(Wrapped(rect.rotation - sits), -45f, 45f);
         var half = GameUIProvider.Instance!.MainCanvas!.Size / 2 - new Vector2(80f);
         Assert.True(MathF.Abs(MathF.Abs(rect.anchoredPosition.X) - half.X) < 0.5f || MathF.Abs(MathF.Abs(rect.anchoredPosition.Y) - half.Y) < 0.5f,
             $"on the inset border, at {rect.anchoredPosition}");
     }
+
+    static float Wrapped(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);
 
     static float Level_Instance_PointerY() => Gameplay.Environment.Level.Instance!.PointerTarget!.Position.Y;
 
@@ -259,8 +266,12 @@ public class HudTests
         var camera = CameraController.Instance!.MainCamera!;
         var expected = Utilities.CanvasPositioningExtensions.WorldToCanvasPosition(GameUIProvider.Instance!.MainCanvas!, new Vector3(5, 10, 10), camera);
         engine.Step(1);
-        Assert.Equal(expected.X, rect.anchoredPosition.X, 0);
-        Assert.Equal(expected.Y, rect.anchoredPosition.Y, 0);
+        // Over its point, or as near as keeps it whole on the screen (20 canvas units in) and under the HUD's bars (460 kept clear).
+        var canvas = GameUIProvider.Instance!.MainCanvas!.Size;
+        float right = canvas.X * 0.5f - 20f - rect.sizeDelta.X * 0.5f, underHud = canvas.Y * 0.5f - 460f - rect.sizeDelta.Y * 0.5f;
+        Assert.True(expected.X > right, "the fixture's point is meant to be near the right edge");
+        Assert.Equal(MathF.Min(expected.X, right), rect.anchoredPosition.X, 0);
+        Assert.Equal(MathF.Min(expected.Y, underHud), rect.anchoredPosition.Y, 0);
         engine.Time.TimeScale = 0.1f;
         label.Hide();
         engine.Advance(0.35f);
