@@ -15,12 +15,14 @@ public sealed class PilotRoundTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
+    int plays; // each play starts on a new save, so a second play meets the same first round
+
     /// <summary>Plays until the pilot has asked the engine to quit; returns the pilot's records and the report's lines.</summary>
     (IReadOnlyList<RoundRecord> Rounds, JsonElement[] Lines) Play(string content, int rounds, int seed,
         PilotStrategy strategy = PilotStrategy.Stars, float skill = 1f)
     {
         string report = folder.File("rounds.jsonl");
-        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = content, DataDirectory = folder.File("data"), Seed = seed });
+        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = content, DataDirectory = folder.File($"data{++plays}"), Seed = seed });
         OrvinthGame.Start(engine);
         IReadOnlyList<RoundRecord> records;
         using (var pilot = new AutoPilot(new PilotOptions { MaxRounds = rounds, ReportPath = report, Strategy = strategy, Skill = skill, Seed = seed }))

@@ -71,6 +71,8 @@ public class AdsManagerTests
     {
         using var game = new GameFixture();
         var (engine, sdk) = Launched(game);
+        // Into the game scene first: its load sets the time scale back to 1.
+        for (int i = 0; i < 600 && engine.Scenes.ActiveSceneBuildIndex != 1; i++) engine.Step(1);
         sdk.InterstitialReady = true;
         var ads = AdsManager.Instance!;
         ads.TryToShowInterstitial();
