@@ -64,7 +64,7 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
             soundApplied = true;
         }
         pausedThisIteration = false;
-        if (!IsPaused && engine.Input.IsActionPressWaiting(InputAction.Pause))
+        if (!IsPaused && !engine.UI.BackTaken && engine.Input.IsActionPressWaiting(InputAction.Pause))
         {
             Pause();
             lastPointer = engine.Input.PointerPosition;

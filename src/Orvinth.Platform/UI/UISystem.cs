@@ -37,6 +37,10 @@ public sealed class UISystem
 
     internal UISystem(Engine engine) => this.engine = engine;
 
+    /// <summary>A screen that closes on <see cref="InputAction.MenuBack"/> is open, so the host leaves the back key to it instead of pausing.</summary>
+    /// <remarks>Set and cleared by that screen; the key that means both back and pause (Esc) then only goes back.</remarks>
+    public bool BackTaken { get; set; }
+
     /// <summary>Font metrics for text layout; the headless approximation until the desktop sets its own.</summary>
     public ITextMeasurer TextMeasurer
     {
