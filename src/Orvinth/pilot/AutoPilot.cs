@@ -38,6 +38,7 @@ public sealed class AutoPilot : IDisposable
     readonly List<RoundRecord> rounds = new();
     readonly LevelSight sight = new();
     readonly SoundTally sounds = new();
+    readonly ShopVisit shop = new();
     GameState? round;
     int framesInScene;
     int coinsAtStart, level, cluster, cycle;
@@ -85,7 +86,17 @@ public sealed class AutoPilot : IDisposable
         switch (state.State)
         {
             case RoundState.OnHold:
-                if (framesInScene > FramesBeforeStart && IsShown(engine, SceneControls.StartScreen)) Tap(engine, SceneControls.Start);
+                if (framesInScene > FramesBeforeStart && shop.Busy)
+                {
+                    if (shop.Next(engine) is { } control) Tap(engine, control);
+                    break;
+                }
+                if (framesInScene > FramesBeforeStart && IsShown(engine, SceneControls.StartScreen))
+                {
+                    // What the shop took before the start is not the round's pay.
+                    coinsAtStart = engine.KeyStore.GetInt("Resource_Coins");
+                    Tap(engine, SceneControls.Start);
+                }
                 break;
             case RoundState.InProgress:
                 if (playStarted == 0) playStarted = Stopwatch.GetTimestamp();
@@ -161,8 +172,10 @@ public sealed class AutoPilot : IDisposable
             var record = new RoundRecord(level, cluster, cycle, result, Math.Round(state.RoundTime, 3),
                 progress?.Percent ?? 0, progress?.Stars ?? 0, engine.KeyStore.GetInt("Resource_Coins") - coinsAtStart,
                 progress?.TotalObjectsCount ?? 0, (Tornado.Instance?.Level ?? 0) + 1,
-                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine));
+                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine),
+                engine.KeyStore.GetString("Progress_Skin"), SkinsSelection.Instance?.UnlockedSkinsID.Count ?? 0);
             rounds.Add(record);
+            if (result == "win") shop.AfterWin();
             report?.WriteLine(JsonSerializer.Serialize(record, Json));
             double real = playStarted == 0 || playEnded == 0 ? 0 : (playEnded - playStarted) / (double)Stopwatch.Frequency;
             engine.Log.Info($"Pilot: round {rounds.Count} on level {level}: {result} in {record.Seconds:0.0} s, {record.Percent}%, {record.Stars} stars, {record.Coins} coins"
@@ -179,7 +192,11 @@ public sealed class AutoPilot : IDisposable
     void Tap(Engine engine, string path)
     {
         var rect = SceneControls.Find<RectTransform>(engine, path);
-        if (rect is null) return;
+        if (rect is not null) Tap(engine, rect);
+    }
+
+    void Tap(Engine engine, RectTransform rect)
+    {
         var r = rect.ScreenRect;
         tapAt = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         engine.Input.SetPointer(tapAt, held: true);

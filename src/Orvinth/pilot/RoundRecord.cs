@@ -11,5 +11,7 @@ namespace Orvinth.Pilot;
 /// <param name="TornadoLevel">The tornado's level at the end, from 1.</param>
 /// <param name="FirstLevelUpSeconds">Playing time at the first level-up, or null when there was none.</param>
 /// <param name="Sounds">Sounds started during the round, by kind ("Whoosh": 130), for every kind of the sound table.</param>
+/// <param name="Skin">The id of the skin the tornado wore.</param>
+/// <param name="SkinsOwned">Skins unlocked at the round's end, the first one included.</param>
 public sealed record RoundRecord(int Level, int Cluster, int Cycle, string Result, double Seconds, int Percent, int Stars, int Coins,
-    int Pieces, int TornadoLevel, double? FirstLevelUpSeconds, IReadOnlyDictionary<string, int> Sounds);
+    int Pieces, int TornadoLevel, double? FirstLevelUpSeconds, IReadOnlyDictionary<string, int> Sounds, string Skin, int SkinsOwned);
