@@ -18,7 +18,8 @@ public static class CommandLineParser
           --autoplay          a built-in pilot plays: taps to start, steers to the nearest catchable pieces, continues after each round
           --rounds N          with --autoplay: quit after N rounds
           --report FILE       with --autoplay: one JSON line per round (level, cluster, cycle, result, seconds, percent, stars,
-                              coins, pieces, tornadoLevel, firstLevelUpSeconds)
+                              coins, pieces, tornadoLevel, firstLevelUpSeconds, sounds,
+                              skin, skinsOwned, shopSpent)
           --help              show this text
         """;
 

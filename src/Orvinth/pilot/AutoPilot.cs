@@ -41,7 +41,7 @@ public sealed class AutoPilot : IDisposable
     readonly ShopVisit shop = new();
     GameState? round;
     int framesInScene;
-    int coinsAtStart, level, cluster, cycle;
+    int coinsAtStart, shopSpent, level, cluster, cycle;
     bool recorded, tapHeld;
     Vector2 tapAt;
     int retarget;
@@ -94,7 +94,9 @@ public sealed class AutoPilot : IDisposable
                 if (framesInScene > FramesBeforeStart && IsShown(engine, SceneControls.StartScreen))
                 {
                     // What the shop took before the start is not the round's pay.
-                    coinsAtStart = engine.KeyStore.GetInt("Resource_Coins");
+                    int coins = engine.KeyStore.GetInt("Resource_Coins");
+                    shopSpent += coinsAtStart - coins;
+                    coinsAtStart = coins;
                     Tap(engine, SceneControls.Start);
                 }
                 break;
@@ -155,6 +157,7 @@ public sealed class AutoPilot : IDisposable
         retarget = 0;
         playStarted = playEnded = 0;
         coinsAtStart = engine.KeyStore.GetInt("Resource_Coins");
+        shopSpent = 0;
         var levels = LevelsSettings.Instance;
         level = levels.GetGlobalLevelIndex() + 1;
         cluster = levels.CurrentClusterIndex;
@@ -173,7 +176,7 @@ public sealed class AutoPilot : IDisposable
                 progress?.Percent ?? 0, progress?.Stars ?? 0, engine.KeyStore.GetInt("Resource_Coins") - coinsAtStart,
                 progress?.TotalObjectsCount ?? 0, (Tornado.Instance?.Level ?? 0) + 1,
                 FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine),
-                engine.KeyStore.GetString("Progress_Skin"), SkinsSelection.Instance?.UnlockedSkinsID.Count ?? 0);
+                engine.KeyStore.GetString("Progress_Skin"), SkinsSelection.Instance?.UnlockedSkinsID.Count ?? 0, shopSpent);
             rounds.Add(record);
             if (result == "win") shop.AfterWin();
             report?.WriteLine(JsonSerializer.Serialize(record, Json));
