@@ -1,6 +1,7 @@
 using System.IO;
 using Orvinth.Desktop.Rendering;
 using Orvinth.Desktop.Window;
+using Orvinth.Misc;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Rendering;
@@ -77,7 +78,8 @@ public static class Program
         camera.clearColor = new Vector4(0.2f, 0.32f, 0.52f, 1f);
         camera.Transform.Position = new Vector3(0f, 3.4f, -9.6f);
         camera.Transform.LookAt(new Vector3(0f, 2.1f, 0f));
-        engine.Instantiate(prefab);
+        // Held still, so the same skin gives the same picture on every run.
+        foreach (var spin in engine.Instantiate(prefab).GetComponentsInChildren<RotateObject>()) spin.Enabled = false;
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var window = new GameWindow(new WindowOptions { Width = size, Height = size, Resizable = false, Title = "Orvinth skin pictures" });
         window.Run(engine, new IFrameLayer[] { new SceneRenderer() }, 20, target);
