@@ -50,6 +50,14 @@ public sealed class SkinButton : Component
 
     public void Deselect() => selectionFrame?.SetActive(false);
 
+    /// <summary>The tile's price, in the shop's colour of what the coins allow.</summary>
+    public Text? PriceText => priceText;
+
+    public void SetPriceColor(Vector4 color)
+    {
+        if (priceText is not null) priceText.color = color;
+    }
+
     /// <summary>Owned skins lose the lock and the price, and their tile lights up.</summary>
     public void ShowOwned(bool owned)
     {

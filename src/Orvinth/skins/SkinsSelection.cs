@@ -84,6 +84,7 @@ public sealed class SkinsSelection : Singleton<SkinsSelection>
         CameraController.Instance?.SetCustomizeCamera();
         HideCost();
         string saved = PrefsHolder.GetStringKey(PrefsType.Skin);
+        RefreshTilePrices();
         foreach (var b in buttons)
         {
             b.ShowOwned(SkinIsUnlocked(b.SkinConfiguration!.ID));
@@ -130,6 +131,7 @@ public sealed class SkinsSelection : Singleton<SkinsSelection>
         SkinsSwitcher.Instance?.SetSkin(skin.ID, true);
         HideCost();
         selectedSkinButton.ShowOwned(true);
+        RefreshTilePrices();
         AnalyticsSender.SkinUnlock(skin.Name);
     }
 
@@ -197,6 +199,14 @@ public sealed class SkinsSelection : Singleton<SkinsSelection>
             SaveUnlockedSkins();
         }
         else if (removed) SaveUnlockedSkins();
+    }
+
+    /// <summary>Each tile's price in the colour of what the balance allows, as the selected skin's price is.</summary>
+    void RefreshTilePrices()
+    {
+        var currency = CurrencyManager.Instance;
+        foreach (var b in buttons)
+            b.SetPriceColor(currency is not null && currency.IsEnoughCoins(b.SkinConfiguration!.Cost) ? availableCostColor : notAvailableCostColor);
     }
 
     void SaveUnlockedSkins() => PrefsHolder.SetStringKey(PrefsType.SkinsUnlocked, string.Join(Separator, unlockedSkinsID));

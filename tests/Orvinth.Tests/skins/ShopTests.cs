@@ -56,6 +56,8 @@ public class ShopTests
         Assert.Equal(100.ToString("N0"), shop.CostText!.text);
         Assert.Equal(affordable ? shop.AvailableCostColor : shop.NotAvailableCostColor, shop.CostText.color);
         Assert.Equal(affordable, shop.BuyButton!.IsInteractable);
+        Assert.Equal(shop.CostText.color, shop.Buttons[1].PriceText!.color); // the tile's price agrees
+        Assert.Equal(shop.NotAvailableCostColor, shop.Buttons[2].PriceText!.color); // 300 is out of reach either way
     }
 
     [Theory]
