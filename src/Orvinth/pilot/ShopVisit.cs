@@ -23,9 +23,6 @@ internal sealed class ShopVisit
     /// <summary>A visit is under way: the start of the round waits for it.</summary>
     public bool Busy => step != Step.None;
 
-    /// <summary>Skins bought on visits so far.</summary>
-    public int Bought { get; private set; }
-
     /// <summary>Called after each won round: the next start screen begins with a visit.</summary>
     public void AfterWin()
     {
@@ -47,20 +44,24 @@ internal sealed class ShopVisit
         {
             case Step.Open:
                 if (screen.IsOpen) return Move(Step.Choose);
-                if (SceneControls.Find<Button>(engine, SceneControls.Shop) is not { IsInteractable: true } open) return GiveUpAfterWaiting();
-                return Tap(open, Step.Choose);
+                if (turns > GiveUpTurns) return Move(Step.None);
+                // A tap that something took (an ad over the screen) is tried again once the screen had time to answer.
+                if (turns % SettleTurns != 1) return null;
+                return SceneControls.Find<Button>(engine, SceneControls.Shop) is { IsInteractable: true } open ? open.GetComponent<RectTransform>() : null;
             case Step.Choose:
+                if (!screen.IsOpen) return Move(Step.Open);
                 if (turns < SettleTurns) return null;
                 if (Cheapest(shop) is not { } choice) return Move(Step.Close);
                 return Tap(shop.Buttons[choice].GetComponent<Button>(), Step.Buy);
             case Step.Buy:
+                if (!screen.IsOpen) return Move(Step.Open);
                 if (shop.BuyButton is not { IsInteractable: true } buy) return turns > GiveUpTurns ? Move(Step.Close) : null;
-                Bought++;
                 return Tap(buy, Step.Close);
             case Step.Close:
-                if (turns < 2) return null;
                 if (!screen.IsOpen) return Move(Step.Leave);
-                return Tap(SceneControls.Find<Button>(engine, SceneControls.ShopClose), Step.Leave);
+                if (turns > GiveUpTurns) return Move(Step.None);
+                if (turns % SettleTurns != 2) return null;
+                return SceneControls.Find<Button>(engine, SceneControls.ShopClose)?.GetComponent<RectTransform>();
             case Step.Leave:
                 if (SceneControls.Find<UIView>(engine, SceneControls.StartScreen) is { IsShown: true } || turns > GiveUpTurns) step = Step.None;
                 return null;
@@ -80,12 +81,6 @@ internal sealed class ShopVisit
             if (best is null || skins[i].Cost < skins[best.Value].Cost) best = i;
         }
         return best;
-    }
-
-    RectTransform? GiveUpAfterWaiting()
-    {
-        if (turns > GiveUpTurns) step = Step.None;
-        return null;
     }
 
     RectTransform? Move(Step next)
