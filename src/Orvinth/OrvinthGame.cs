@@ -5,6 +5,7 @@ using Orvinth.Platform.Core;
 using Orvinth.Platform.Persistence;
 using Orvinth.Platform.Rendering;
 using Orvinth.Platform.Services;
+using Orvinth.Platform.UI;
 using Orvinth.Settings;
 
 namespace Orvinth;
@@ -36,6 +37,7 @@ public static class OrvinthGame
             var content = new ContentLibrary(options.ContentRoot, new[] { typeof(OrvinthGame).Assembly }, options.ContentDisplayName);
             content.RegisterLoader(typeof(MergedMesh), MergedMeshLoader.Load);
             content.RegisterLoader(typeof(AudioClip), AudioClipLoader.Load);
+            content.RegisterLoader(typeof(Sprite), SpriteFileLoader.Load);
             IKeyStore store = data is null ? new MemoryKeyStore() : SqliteKeyStore.Open(Path.Combine(data, SaveFileName), log);
             var engine = new Engine(new EngineOptions
             {

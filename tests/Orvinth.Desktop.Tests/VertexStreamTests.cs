@@ -38,6 +38,28 @@ public class VertexStreamTests
     }
 
     [Fact]
+    public void A_shape_with_colours_of_its_own_is_tinted_by_the_material_colour_vertex_by_vertex()
+    {
+        var funnel = PrimitiveMeshes.Create(MeshKind.Funnel);
+        var tint = new Vector4(1f, 0.5f, 0.25f, 0.8f);
+        var stream = new VertexStream(Vector3.Zero);
+        stream.Add(funnel, Matrix4x4.Identity, tint);
+        var packed = stream.Colors;
+        var distinct = new HashSet<uint>();
+        for (int v = 0; v < funnel.VertexCount; v++)
+        {
+            uint c = packed[v];
+            distinct.Add(c);
+            for (int k = 0; k < 4; k++)
+            {
+                int expected = (int)(funnel.Colors![v * 4 + k] * tint[k] + 0.5f);
+                Assert.InRange((int)((c >> (8 * k)) & 0xFF), expected - 1, expected + 1);
+            }
+        }
+        Assert.True(distinct.Count > 10, "the bands survive the tint");
+    }
+
+    [Fact]
     public void Positions_are_moved_into_the_world_and_normals_stay_perpendicular_to_scaled_faces()
     {
         var world = Placements[1];

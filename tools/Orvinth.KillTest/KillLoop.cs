@@ -13,7 +13,8 @@ namespace Orvinth.KillTest;
 /// <item>the save opens: <c>PRAGMA integrity_check</c> says ok, the prefs table reads, and no save was moved aside;</item>
 /// <item>the game started again: a run that ends by itself before its kill is a failure;</item>
 /// <item>the position never goes back, the run played the level the save held, and it ends past every win in its report;</item>
-/// <item>the coins never drop below the coins before the run plus what the report's rounds paid;</item>
+/// <item>the coins never drop below the coins before the run plus what the report's rounds paid, less what the pilot spent
+/// in the skin shop (the reported rounds' spending to the coin, and at most the dearest skin before a round cut off by the kill);</item>
 /// <item>a reward pending at a kill is paid at the next start, in the stored amount, once: coins plus pending grow by exactly
 /// what the run's wins earned (the reported wins to the coin, a win cut off before its report line within its level's
 /// one-to-three-star range).</item>
@@ -22,7 +23,7 @@ namespace Orvinth.KillTest;
 public static partial class KillLoop
 {
     readonly record struct SaveState(int Cycle, int Cluster, int Level, int Coins, int Pending);
-    readonly record struct Round(int Cycle, int GlobalLevel, string Result, int Coins);
+    readonly record struct Round(int Cycle, int GlobalLevel, string Result, int Coins, int ShopSpent);
 
     [GeneratedRegex(@"The reward of (-?\d+) coins of a won round was not paid")]
     private static partial Regex LeftoverPaid();
@@ -30,6 +31,7 @@ public static partial class KillLoop
     public static KillLoopResult Run(KillLoopOptions options, TextWriter? progress = null)
     {
         var rewards = Rewards(options.ContentRoot, out var clusterStarts);
+        int dearestSkin = DearestSkin(options.ContentRoot);
         var random = new Random(options.Seed);
         var failures = new List<string>();
         Directory.CreateDirectory(options.DataDirectory);
@@ -72,9 +74,9 @@ public static partial class KillLoop
             unreportedWins += cutOff;
 
             // Coins: never below what the report paid; and the ledger of coins plus pending balances to the coin.
-            int paidInReport = rounds.Sum(r => r.Coins);
-            if (after.Coins < before.Coins + paidInReport)
-                Fail($"{after.Coins} coins after the run, below {before.Coins} before it plus {paidInReport} the report paid");
+            int paidInReport = rounds.Sum(r => r.Coins - r.ShopSpent);
+            if (after.Coins < before.Coins + paidInReport - dearestSkin)
+                Fail($"{after.Coins} coins after the run, below {before.Coins} before it plus {paidInReport} the report paid (net of the shop), less one skin of {dearestSkin}");
             var leftover = LeftoverPaid().Match(output);
             if (leftover.Success)
             {
@@ -94,6 +96,8 @@ public static partial class KillLoop
             }
             // The first round's coins may count the leftover too, when it was paid after the round began.
             if (leftover.Success) low -= before.Pending;
+            // The round the kill cut off may have begun with a purchase that no report line shows.
+            low -= dearestSkin;
             long ledger = (long)after.Coins + after.Pending - before.Coins - before.Pending - paidInReport;
             if (ledger < low || ledger > high)
                 Fail($"coins plus pending moved by {ledger} beyond what the report paid; the {cutOff} unreported wins allow {low} to {high} "
@@ -177,7 +181,8 @@ public static partial class KillLoop
             try
             {
                 var r = JsonDocument.Parse(lines[i]).RootElement;
-                rounds.Add(new Round(r.GetProperty("cycle").GetInt32(), r.GetProperty("level").GetInt32() - 1, r.GetProperty("result").GetString() ?? "", r.GetProperty("coins").GetInt32()));
+                int spent = r.TryGetProperty("shopSpent", out var shop) ? shop.GetInt32() : 0;
+                rounds.Add(new Round(r.GetProperty("cycle").GetInt32(), r.GetProperty("level").GetInt32() - 1, r.GetProperty("result").GetString() ?? "", r.GetProperty("coins").GetInt32(), spent));
             }
             catch (JsonException) when (i == lines.Length - 1) { }
             catch (JsonException e) { fail($"report line {i + 1} is not JSON: {e.Message}"); }
@@ -197,6 +202,16 @@ public static partial class KillLoop
             foreach (var level in cluster.GetProperty("levels").EnumerateArray()) rewards.Add(level.GetProperty("reward").GetInt32());
         }
         return rewards;
+    }
+
+    /// <summary>The dearest skin of the catalogue: the most one shop visit can take.</summary>
+    static int DearestSkin(string contentRoot)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, "Settings", "SkinsSettings.json")));
+        int dearest = 0;
+        foreach (var skin in doc.RootElement.GetProperty("skins").EnumerateArray())
+            if (skin.TryGetProperty("cost", out var cost)) dearest = Math.Max(dearest, cost.GetInt32());
+        return dearest;
     }
 
     static int Global(SaveState s, IReadOnlyList<int> clusterStarts) => (s.Cluster < clusterStarts.Count ? clusterStarts[s.Cluster] : 0) + s.Level;

@@ -24,7 +24,7 @@ public static class ReportCheck
         int total = rewardOf.Count;
 
         var expected = first;
-        long paid = 0;
+        long paid = 0, spent = 0;
         for (int i = 0; i < lines.Count; i++)
         {
             string at = $"report line {i + 1}";
@@ -39,6 +39,8 @@ public static class ReportCheck
                 stars = r.GetProperty("stars").GetInt32();
                 coins = r.GetProperty("coins").GetInt32();
                 result = r.GetProperty("result").GetString();
+                // What the pilot paid in the skin shop before the round started.
+                if (r.TryGetProperty("shopSpent", out var shop)) spent += shop.GetInt32();
             }
             catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
             {
@@ -66,8 +68,8 @@ public static class ReportCheck
                 : level == total ? (1, 0, cycle + 1)
                 : (level + 1, clusterOf[level], cycle);
         }
-        if (coinsAfter - coinsBefore != paid)
-            problems.Add($"save: coins went from {coinsBefore} to {coinsAfter} (+{coinsAfter - coinsBefore}), the report's rounds paid {paid}");
+        if (coinsAfter - coinsBefore != paid - spent)
+            problems.Add($"save: coins went from {coinsBefore} to {coinsAfter} (+{coinsAfter - coinsBefore}), the report's rounds paid {paid} and the shop took {spent}");
         return problems;
     }
 }

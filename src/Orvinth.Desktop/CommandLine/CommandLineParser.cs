@@ -21,7 +21,8 @@ public static class CommandLineParser
           --skill S           with --autoplay: how well the pilot plays, 0 to 1 (default 1); lower reacts later, aims worse, wanders
           --rounds N          with --autoplay: quit after N rounds
           --report FILE       with --autoplay: one JSON line per round (level, cluster, cycle, result, seconds, percent, stars,
-                              coins, pieces, tornadoLevel, firstLevelUpSeconds, sounds, ads, strategy, skill, levelUps,
+                              coins, pieces, tornadoLevel, firstLevelUpSeconds, sounds, ads, skin, skinsOwned,
+                              shopSpent, strategy, skill, levelUps,
                               targetCatchableSeconds, targetCatchablePercent, jolts)
           --ads off|test      no ad provider, or the local test network (default: test; its fill rate, latencies and
                               countdowns are in content/Settings/AdSettings.json)

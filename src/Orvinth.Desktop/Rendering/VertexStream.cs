@@ -84,6 +84,10 @@ internal sealed class VertexStream
             normals[v + i] = Vector3.TransformNormal(n[i] * inverseSquared, world);
             colors[v + i] = packed;
         }
+        // Shapes with colours of their own (the funnel's bands) are tinted by the material's colour.
+        if (shape.Colors is { } own)
+            for (int i = 0; i < count; i++)
+                colors[v + i] = Pack(color * new Vector4(own[i * 4], own[i * 4 + 1], own[i * 4 + 2], own[i * 4 + 3]) / 255f);
         var target = indices.AsSpan(indexCount, source.Length);
         for (int j = 0; j < source.Length; j++) target[j] = (ushort)(source[j] + offset);
         vertexCount += count;

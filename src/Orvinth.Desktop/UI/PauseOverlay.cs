@@ -64,8 +64,8 @@ public sealed class PauseOverlay : IFrameLayer, IPauseSource
             soundApplied = true;
         }
         pausedThisIteration = false;
-        // A full-screen ad has Esc for itself (its back action); the game behind it is held already.
-        if (!IsPaused && !engine.Services.HoldsGame && engine.Input.IsActionPressWaiting(InputAction.Pause))
+        // A full-screen ad has Esc for itself (its back action), and so has an open shop; the game behind it is held already.
+        if (!IsPaused && !engine.Services.HoldsGame && !engine.UI.BackTaken && engine.Input.IsActionPressWaiting(InputAction.Pause))
         {
             Pause();
             lastPointer = engine.Input.PointerPosition;

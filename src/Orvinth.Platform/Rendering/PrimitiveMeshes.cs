@@ -15,6 +15,7 @@ public static class PrimitiveMeshes
         MeshKind.Cone => Cone(),
         MeshKind.Capsule => Capsule(),
         MeshKind.Plane => Plane(),
+        MeshKind.Funnel => Funnel(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 
@@ -101,6 +102,45 @@ public static class PrimitiveMeshes
         AddCap(b, -0.5f, 0.5f, up: false);
         return b.Build();
     }
+
+    /// <summary>
+    /// An open tornado funnel: a flared profile from a narrow foot to a wide top, its slices twisted as they rise, with
+    /// brighter and dimmer spiral bands in the vertex colours (the material's colour tints them), so every skin is banded.
+    /// </summary>
+    /// <remarks>The twist and the bands turn the way the skins spin (+y), so a spinning funnel reads as winding up.</remarks>
+    static MeshGeometry Funnel()
+    {
+        const int slices = 24, rings = 14;
+        const float twist = 1.6f, bands = 3f, windings = 2.2f;
+        var b = new MeshGeometryBuilder(withColors: true);
+        for (int j = 0; j <= rings; j++)
+        {
+            float t = (float)j / rings;
+            float radius = FunnelRadius(t);
+            float slope = (FunnelRadius(MathF.Min(1f, t + 0.01f)) - FunnelRadius(MathF.Max(0f, t - 0.01f))) / 0.02f;
+            for (int i = 0; i <= slices; i++)
+            {
+                float theta = MathF.Tau * i / slices + twist * t;
+                var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
+                var n = Vector3.Normalize(dir - new Vector3(0f, slope, 0f));
+                float band = 0.5f + 0.5f * MathF.Sin(bands * theta + windings * MathF.Tau * t);
+                // Bright bands, dim gaps; the foot and the rim fade a little so the funnel has no hard edge.
+                float shade = 0.55f + 0.45f * band;
+                float alpha = (0.7f + 0.3f * band) * MathF.Min(1f, 0.55f + 1.6f * t) * MathF.Min(1f, 0.6f + 4f * (1f - t));
+                b.AddVertex(dir * radius + new Vector3(0f, t - 0.5f, 0f), n, new Vector4(shade, shade, shade, alpha));
+            }
+        }
+        for (int j = 0; j < rings; j++)
+            for (int i = 0; i < slices; i++)
+            {
+                int a = j * (slices + 1) + i, c = a + slices + 1;
+                AddOutwardByNormals(b, a, c, c + 1);
+                AddOutwardByNormals(b, a, c + 1, a + 1);
+            }
+        return b.Build();
+    }
+
+    static float FunnelRadius(float t) => 0.1f + 0.4f * MathF.Pow(t, 1.7f);
 
     static MeshGeometry Sphere() => RoundBody(0f);
 

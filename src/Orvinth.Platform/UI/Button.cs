@@ -20,6 +20,9 @@ public sealed class Button : Component
     public bool interactable = true;
     public Graphic? targetGraphic;
     public float pressedScale = 0.94f;
+    /// <summary>Confirm with nothing focused presses this button while it is reachable, as if it were the only one: the
+    /// screen's main action stays one key away when a side control sits next to it.</summary>
+    public bool isDefault;
     public Vector4 hoverTint = new(0.92f, 0.92f, 0.92f, 1f);
     public Vector4 pressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public Vector4 disabledTint = new(0.6f, 0.6f, 0.6f, 1f);

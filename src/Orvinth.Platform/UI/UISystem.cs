@@ -14,7 +14,8 @@ namespace Orvinth.Platform.UI;
 /// buttons are the interactable ones on screen (active, not faded out, not covered at their centre by other UI).
 /// <see cref="InputAction.MenuUp"/>/<c>Down</c>/<c>Left</c>/<c>Right</c> move <see cref="FocusedButton"/> to the nearest
 /// reachable button that way (wrapping round to the far end), the first move from nothing to the topmost one;
-/// <see cref="InputAction.MenuConfirm"/> clicks the focused button, or the only reachable one when nothing is focused.
+/// <see cref="InputAction.MenuConfirm"/> clicks the focused button, or the only reachable one when nothing is focused
+/// (or, of several, the one marked <see cref="Button.isDefault"/>).
 /// The pointer moving or pressing clears the focus, and so does the focused button becoming unreachable.
 /// <see cref="InputAction.MenuBack"/> is left to the screens.</para>
 /// <para>All of it runs on the engine's thread and allocates nothing once the lists have grown.</para>
@@ -36,6 +37,10 @@ public sealed class UISystem
     Vector2 lastPointer;
 
     internal UISystem(Engine engine) => this.engine = engine;
+
+    /// <summary>A screen that closes on <see cref="InputAction.MenuBack"/> is open, so the host leaves the back key to it instead of pausing.</summary>
+    /// <remarks>Set and cleared by that screen; the key that means both back and pause (Esc) then only goes back.</remarks>
+    public bool BackTaken { get; set; }
 
     /// <summary>Font metrics for text layout; the headless approximation until the desktop sets its own.</summary>
     public ITextMeasurer TextMeasurer
@@ -222,7 +227,7 @@ public sealed class UISystem
             focused = reachable[at].Button;
         }
         if (!confirm) return;
-        var target = focused ?? (reachable.Count == 1 ? reachable[0].Button : null);
+        var target = focused ?? (reachable.Count == 1 ? reachable[0].Button : DefaultReachable());
         if (target is null)
         {
             // Several buttons and none chosen yet: show where the keys start instead of guessing which one was meant.
@@ -254,6 +259,12 @@ public sealed class UISystem
         if (button is null) return -1;
         for (int i = 0; i < reachable.Count; i++) if (reachable[i].Button == button) return i;
         return -1;
+    }
+
+    Button? DefaultReachable()
+    {
+        for (int i = 0; i < reachable.Count; i++) if (reachable[i].Button.isDefault) return reachable[i].Button;
+        return null;
     }
 
     /// <summary>The reachable button highest on the screen, the leftmost of a row.</summary>

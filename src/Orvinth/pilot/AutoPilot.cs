@@ -45,9 +45,10 @@ public sealed class AutoPilot : IDisposable
     readonly LevelSight sight = new();
     readonly SoundTally sounds = new();
     readonly AdHandling ads = new();
+    readonly ShopVisit shop = new();
     GameState? round;
     int framesInScene;
-    int coinsAtStart, level, cluster, cycle;
+    int coinsAtStart, shopSpent, level, cluster, cycle;
     bool recorded, tapHeld;
     Vector2 tapAt;
     int retarget;
@@ -100,7 +101,19 @@ public sealed class AutoPilot : IDisposable
         switch (state.State)
         {
             case RoundState.OnHold:
-                if (framesInScene > FramesBeforeStart && IsShown(engine, SceneControls.StartScreen)) Tap(engine, SceneControls.Start);
+                if (framesInScene > FramesBeforeStart && shop.Busy)
+                {
+                    if (shop.Next(engine) is { } control) Tap(engine, control);
+                    break;
+                }
+                if (framesInScene > FramesBeforeStart && IsShown(engine, SceneControls.StartScreen))
+                {
+                    // What the shop took before the start is not the round's pay.
+                    int coins = engine.KeyStore.GetInt("Resource_Coins");
+                    shopSpent += coinsAtStart - coins;
+                    coinsAtStart = coins;
+                    Tap(engine, SceneControls.Start);
+                }
                 break;
             case RoundState.InProgress:
                 if (playStarted == 0) playStarted = Stopwatch.GetTimestamp();
@@ -164,6 +177,7 @@ public sealed class AutoPilot : IDisposable
         retarget = 0;
         playStarted = playEnded = 0;
         coinsAtStart = engine.KeyStore.GetInt("Resource_Coins");
+        shopSpent = 0;
         var levels = LevelsSettings.Instance;
         level = levels.GetGlobalLevelIndex() + 1;
         cluster = levels.CurrentClusterIndex;
@@ -182,7 +196,8 @@ public sealed class AutoPilot : IDisposable
             var record = new RoundRecord(level, cluster, cycle, result, Math.Round(state.RoundTime, 3),
                 progress?.Percent ?? 0, progress?.Stars ?? 0, engine.KeyStore.GetInt("Resource_Coins") - coinsAtStart,
                 progress?.TotalObjectsCount ?? 0, (Tornado.Instance?.Level ?? 0) + 1,
-                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine), ads.End())
+                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine), ads.End(),
+                engine.KeyStore.GetString("Progress_Skin"), SkinsSelection.Instance?.UnlockedSkinsID.Count ?? 0, shopSpent)
             {
                 Strategy = PilotOptions.NameOf(strategy),
                 Skill = Math.Round(hand.Skill, 3),
@@ -192,6 +207,7 @@ public sealed class AutoPilot : IDisposable
                 Jolts = ImpactFeedback.Instance?.Bursts ?? 0,
             };
             rounds.Add(record);
+            if (result == "win") shop.AfterWin();
             report?.WriteLine(JsonSerializer.Serialize(record, Json));
             double real = playStarted == 0 || playEnded == 0 ? 0 : (playEnded - playStarted) / (double)Stopwatch.Frequency;
             engine.Log.Info($"Pilot: round {rounds.Count} on level {level}: {result} in {record.Seconds:0.0} s, {record.Percent}%, {record.Stars} stars, {record.Coins} coins"
@@ -208,7 +224,11 @@ public sealed class AutoPilot : IDisposable
     void Tap(Engine engine, string path)
     {
         var rect = SceneControls.Find<RectTransform>(engine, path);
-        if (rect is null) return;
+        if (rect is not null) Tap(engine, rect);
+    }
+
+    void Tap(Engine engine, RectTransform rect)
+    {
         var r = rect.ScreenRect;
         TapAt(engine, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
     }

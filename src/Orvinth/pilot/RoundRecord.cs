@@ -6,14 +6,18 @@ namespace Orvinth.Pilot;
 /// <param name="Cycle">Completed passes through the catalogue before this round.</param>
 /// <param name="Result">"win" or "lose".</param>
 /// <param name="Seconds">The round's playing time in game seconds.</param>
-/// <param name="Coins">Coins paid by this round.</param>
+/// <param name="Coins">Coins paid by this round (what the shop took before it is in <paramref name="ShopSpent"/>).</param>
 /// <param name="Pieces">The level's pieces in all.</param>
 /// <param name="TornadoLevel">The tornado's level at the end, from 1.</param>
 /// <param name="FirstLevelUpSeconds">Playing time at the first level-up, or null when there was none.</param>
 /// <param name="Sounds">Sounds started during the round, by kind ("Whoosh": 130), for every kind of the sound table.</param>
 /// <param name="Ads">The interstitials and rewarded ads shown, and whether the fever started.</param>
+/// <param name="Skin">The id of the skin the tornado wore.</param>
+/// <param name="SkinsOwned">Skins unlocked at the round's end, the first one included.</param>
+/// <param name="ShopSpent">Coins spent in the skin shop on the start screen before this round.</param>
 public sealed record RoundRecord(int Level, int Cluster, int Cycle, string Result, double Seconds, int Percent, int Stars, int Coins,
-    int Pieces, int TornadoLevel, double? FirstLevelUpSeconds, IReadOnlyDictionary<string, int> Sounds, RoundAds Ads)
+    int Pieces, int TornadoLevel, double? FirstLevelUpSeconds, IReadOnlyDictionary<string, int> Sounds, RoundAds Ads,
+    string Skin, int SkinsOwned, int ShopSpent)
 {
     /// <summary>What the pilot played for: "stars" or "target".</summary>
     public string Strategy { get; init; } = "stars";

@@ -12,6 +12,9 @@ internal static class SceneControls
     public const string LoseScreen = "Game Canvas/Lose Screen";
     public const string Retry = "Game Canvas/Lose Screen/Content/Retry";
     public const string Fever = "Game Canvas/Game Screen/Content/Safe Area/Fever";
+    public const string Shop = "Game Canvas/Start Screen/Content/Shop";
+    public const string ShopScreen = "Game Canvas/Shop Screen";
+    public const string ShopClose = "Game Canvas/Shop Screen/Content/Close";
 
     /// <summary>The component of type <typeparamref name="T"/> on the object at <paramref name="path"/> in the active scene, if any.</summary>
     /// <remarks>Looked up only between rounds (the look-up splits the path): the hand mid-round asks for none.</remarks>

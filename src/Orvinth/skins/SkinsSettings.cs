@@ -1,5 +1,6 @@
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
+using Orvinth.Platform.UI;
 using Orvinth.Utilites;
 
 namespace Orvinth.Settings;
@@ -8,6 +9,7 @@ namespace Orvinth.Settings;
 public sealed class SkinsSettings : StaticSettingsAsset<SkinsSettings>, IValidatedContent
 {
     SkinConfiguration[] skins = Array.Empty<SkinConfiguration>();
+    string? warnedId;
 
     public IReadOnlyList<SkinConfiguration> Skins => skins;
 
@@ -18,11 +20,31 @@ public sealed class SkinsSettings : StaticSettingsAsset<SkinsSettings>, IValidat
         return skins[0].Prefab;
     }
 
-    /// <summary>The configuration whose id matches ignoring case; throws for an id that no skin has.</summary>
+    /// <summary>The configuration whose id matches ignoring case; entry 0 for an id that no skin has.</summary>
+    /// <remarks>A save can name a skin that a later catalogue dropped. Throwing there would stop every round start for that
+    /// player, so the lookup falls back to entry 0 as the model lookup does, and says so once per id in the log.</remarks>
     public SkinConfiguration GetSkinConfigByID(string id)
     {
         foreach (var s in skins) if (string.Equals(s.ID, id, StringComparison.OrdinalIgnoreCase)) return s;
-        throw new KeyNotFoundException($"No skin has the id '{id}'.");
+        if (!string.Equals(warnedId, id, StringComparison.Ordinal))
+        {
+            warnedId = id;
+            Engine.Current?.Log.Warning($"No skin has the id '{id}'; the skin '{skins[0].ID}' stands in for it.");
+        }
+        return skins[0];
+    }
+
+    /// <summary>The largest bonus of each kind over the catalogue: the full length of the shop's bars.</summary>
+    public (float Speed, float Range, float Xp) LargestBonuses()
+    {
+        float speed = 0f, range = 0f, xp = 0f;
+        foreach (var s in skins)
+        {
+            speed = MathF.Max(speed, s.SpeedIncrease);
+            range = MathF.Max(range, s.RangeIncrease);
+            xp = MathF.Max(xp, s.XpIncrease);
+        }
+        return (speed, range, xp);
     }
 
     public IEnumerable<(string, string)> Validate()
@@ -38,6 +60,11 @@ public sealed class SkinsSettings : StaticSettingsAsset<SkinsSettings>, IValidat
             if (s.Cost < 0) yield return ($"skins[{i}].cost", "a price cannot be negative");
             if (s.SpeedIncrease < 0 || s.RangeIncrease < 0 || s.XpIncrease < 0) yield return ($"skins[{i}]", "bonuses cannot be negative");
         }
+        // The shop's bars divide by the largest bonus of each kind: a kind that no skin has would leave them undefined.
+        var (speed, range, xp) = LargestBonuses();
+        if (speed <= 0f) yield return ("skins", "at least one skin needs a speedIncrease above 0");
+        if (range <= 0f) yield return ("skins", "at least one skin needs a rangeIncrease above 0");
+        if (xp <= 0f) yield return ("skins", "at least one skin needs an xpIncrease above 0");
     }
 
     public sealed class SkinConfiguration
@@ -45,7 +72,7 @@ public sealed class SkinsSettings : StaticSettingsAsset<SkinsSettings>, IValidat
         string name = "";
         string id = "";
         Prefab? prefab;
-        string image = "";
+        Sprite? image;
         int cost;
         float speedIncrease;
         float rangeIncrease;
@@ -54,8 +81,8 @@ public sealed class SkinsSettings : StaticSettingsAsset<SkinsSettings>, IValidat
         public string Name => name;
         public string ID => id;
         public Prefab? Prefab => prefab;
-        /// <summary>The shop button's picture: a content path of a sprite.</summary>
-        public string Image => image;
+        /// <summary>The shop button's picture of this tornado, rendered from its model by tools/Orvinth.SkinShots.</summary>
+        public Sprite? Image => image;
         public int Cost => cost;
         public float SpeedIncrease => speedIncrease;
         public float RangeIncrease => rangeIncrease;

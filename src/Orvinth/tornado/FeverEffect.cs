@@ -10,7 +10,7 @@ namespace Orvinth.Gameplay;
 public sealed class FeverEffect : Component
 {
     [Authored] Transform? funnel;
-    [Authored] float extraSpinPerStep = -12f;
+    [Authored] float extraSpinPerStep = 12f;
     [Authored] float glowPulse = 0.8f;
     [Authored] float pulsePeriod = 0.7f;
 

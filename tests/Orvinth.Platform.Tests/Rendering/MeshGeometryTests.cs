@@ -11,6 +11,7 @@ public class MeshGeometryTests
     [InlineData(MeshKind.Sphere)]
     [InlineData(MeshKind.Cone)]
     [InlineData(MeshKind.Capsule)]
+    [InlineData(MeshKind.Funnel)]
     public void Built_in_shapes_fit_their_bounds_and_every_triangle_faces_outwards(MeshKind kind)
     {
         var g = PrimitiveMeshes.Create(kind);
@@ -31,6 +32,18 @@ public class MeshGeometryTests
             var centroid = (a + b + c) / 3f;
             Assert.True(Vector3.Dot(face, centroid) > 0f, $"{kind} triangle {t} winds inwards.");
         }
+    }
+
+    [Fact]
+    public void The_funnel_narrows_to_its_foot_and_carries_bright_and_dim_bands_in_its_colours()
+    {
+        var g = PrimitiveMeshes.Create(MeshKind.Funnel);
+        Assert.NotNull(g.Colors);
+        float RadiusAt(float y) => Enumerable.Range(0, g.VertexCount).Select(g.GetPosition).Where(p => MathF.Abs(p.Y - y) < 1e-4f)
+            .Max(p => new Vector2(p.X, p.Z).Length());
+        Assert.True(RadiusAt(-0.5f) < 0.3f * RadiusAt(0.5f), "a narrow foot under a wide top");
+        var shades = Enumerable.Range(0, g.VertexCount).Select(v => (int)g.Colors![v * 4]).ToList();
+        Assert.True(shades.Max() - shades.Min() > 80, $"bands from {shades.Min()} to {shades.Max()}");
     }
 
     [Fact]

@@ -138,6 +138,27 @@ public class NavigationTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(true, 1, 0)]   // the default is pressed at once; the side control waits for the arrows
+    [InlineData(false, 0, 0)]  // two buttons, no default: confirm only shows where the keys start
+    public void Confirm_with_nothing_focused_presses_the_default_button_among_several(bool isDefault, int areaClicks, int sideClicks)
+    {
+        using var ui = new UIFixture();
+        var area = ui.Button("Tap Area", 0, 0, 540, 960);
+        area.GetComponent<Image>()!.color = Vector4.Zero;
+        area.isDefault = isDefault;
+        var side = ui.Button("Shop", 420, 500, 100, 100);
+        int clicks = 0, sideClicked = 0;
+        area.onClick.AddListener(() => clicks++);
+        side.onClick.AddListener(() => sideClicked++);
+
+        ui.Engine.Input.SetAction(InputAction.MenuConfirm, false, presses: 1);
+        ui.Engine.Step();
+
+        Assert.Equal((areaClicks, sideClicks), (clicks, sideClicked));
+        Assert.Equal(isDefault, ui.Engine.UI.FocusedButton is null);
+    }
+
     public enum Pointer { Moves, Presses, StaysStill, Absent }
 
     [Theory]

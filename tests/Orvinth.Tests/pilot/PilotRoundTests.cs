@@ -9,7 +9,7 @@ namespace Orvinth.Tests.Pilot;
 /// <summary>The pilot plays headless rounds through the scene's own controls, across scene reloads, and reports each as it ended.</summary>
 public sealed class PilotRoundTests : IDisposable
 {
-    static readonly string[] Fields = { "level", "cluster", "cycle", "result", "seconds", "percent", "stars", "coins", "pieces", "tornadoLevel", "firstLevelUpSeconds", "sounds", "ads", "strategy", "skill", "levelUps", "targetCatchableSeconds", "targetCatchablePercent", "jolts" };
+    static readonly string[] Fields = { "level", "cluster", "cycle", "result", "seconds", "percent", "stars", "coins", "pieces", "tornadoLevel", "firstLevelUpSeconds", "sounds", "ads", "skin", "skinsOwned", "shopSpent", "strategy", "skill", "levelUps", "targetCatchableSeconds", "targetCatchablePercent", "jolts" };
 
     readonly TempFolder folder = new();
 
@@ -114,5 +114,27 @@ public sealed class PilotRoundTests : IDisposable
         Assert.Equal(skill, lines[0].GetProperty("skill").GetDouble(), 3);
         Assert.Equal((first[0].Seconds, first[0].Percent, first[0].Stars), (again[0].Seconds, again[0].Percent, again[0].Stars));
         Assert.Equal(first[0].LevelUps, again[0].LevelUps);
+    }
+
+    [Fact]
+    public void After_a_win_the_pilot_buys_the_cheapest_skin_it_can_afford_in_the_shop_and_wears_it_in_the_next_round()
+    {
+        string content = PilotContent.Create(folder.Path);
+        File.WriteAllText(Path.Combine(content, "Settings", "SkinsSettings.json"), """
+            { "skins": [
+              { "name": "Plain", "id": "plain", "prefab": { "prefab": "Prefabs/Skins/Classic" }, "image": { "asset": "Sprites/Skins/Classic" }, "cost": 0 },
+              { "name": "Dear", "id": "dear", "prefab": { "prefab": "Prefabs/Skins/Storm" }, "image": { "asset": "Sprites/Skins/Storm" }, "cost": 70,
+                "speedIncrease": 10, "rangeIncrease": 10, "xpIncrease": 10 },
+              { "name": "Cheap", "id": "cheap", "prefab": { "prefab": "Prefabs/Skins/Ember" }, "image": { "asset": "Sprites/Skins/Ember" }, "cost": 60, "speedIncrease": 5 },
+              { "name": "Too Dear", "id": "toodear", "prefab": { "prefab": "Prefabs/Skins/Frost" }, "image": { "asset": "Sprites/Skins/Frost" }, "cost": 5000, "xpIncrease": 5 } ] }
+            """);
+        var (rounds, lines) = Play(content, rounds: 3, seed: 3);
+        Assert.All(rounds, r => Assert.Equal("win", r.Result));
+        // 75 after the first win buys the cheapest (60); 15 + 120 after the second buys the other one it can pay (70).
+        Assert.Equal(new[] { "plain", "cheap", "dear" }, rounds.Select(r => r.Skin));
+        Assert.Equal(new[] { 1, 2, 3 }, rounds.Select(r => r.SkinsOwned));
+        Assert.Equal(new[] { 0, 60, 70 }, rounds.Select(r => r.ShopSpent));
+        Assert.Equal(new[] { 25 * 3, 40 * 3, 25 * 2 * 3 }, rounds.Select(r => r.Coins)); // the round's pay, not the purchase; the third opens cycle 2
+        Assert.Equal(new[] { "plain", "cheap", "dear" }, lines.Select(l => l.GetProperty("skin").GetString()));
     }
 }
