@@ -16,4 +16,5 @@ public sealed record CommandLineOptions
     public int? Rounds { get; init; }
     public string? ReportPath { get; init; }
     public bool ShowHelp { get; init; }
+    public bool Validate { get; init; }
 }

@@ -19,6 +19,8 @@ public static class CommandLineParser
           --rounds N          with --autoplay: quit after N rounds
           --report FILE       with --autoplay: one JSON line per round (level, cluster, cycle, result, seconds, percent, stars,
                               coins, pieces, tornadoLevel, firstLevelUpSeconds)
+          --validate          check every document under the content folder and build every level once, without playing;
+                              prints each problem as "file: path: problem" and exits 1 if there is any
           --help              show this text
         """;
 
@@ -61,6 +63,8 @@ public static class CommandLineParser
                     o = o with { Rounds = rounds }; break;
                 case "--report":
                     o = o with { ReportPath = PathValue(Value()) ?? throw new ParseError("--report needs a file name") }; break;
+                case "--validate":
+                    o = o with { Validate = true }; break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true }; break;
                 default:
