@@ -41,11 +41,12 @@ public static class ContentValidator
     public static Report Check(string contentRoot, string? displayName)
     {
         var problems = new List<ContentProblem>();
-        var seen = new HashSet<(string, string)>();
+        var seen = new HashSet<(string, string, string)>();
         // The first problem at a place is kept: the walk over references and the build report the same broken one.
+        // A problem of a whole file or level has no place; those are told apart by what they say.
         void Add(ContentProblem p)
         {
-            if (seen.Add((p.File, p.Location))) problems.Add(p);
+            if (seen.Add((p.File, p.Location, p.Location.Length == 0 ? p.Problem : ""))) problems.Add(p);
         }
 
         Engine engine;
@@ -98,11 +99,14 @@ public static class ContentValidator
                 }
             }
 
-            // The start-up scene opens as the game starts; the game scene with every level in turn.
+            // The start-up scene opens as the game starts; then the game scene with every level in turn, even when the
+            // start-up scene is broken, as long as the catalogue loads.
             var catalogue = new HashSet<string>(StringComparer.Ordinal);
             int levels = 0;
-            if (Try(library.DisplayName(OrvinthGame.Scenes[0]), () => OrvinthGame.Start(engine), Add))
+            Try(library.DisplayName(OrvinthGame.Scenes[0]), () => OrvinthGame.Start(engine), Add);
+            if (Try(library.DisplayName("Settings/LevelsSettings"), () => _ = LevelsSettings.Instance, Add))
             {
+                PrefsHolder.InitializeKeys();
                 var clusters = LevelsSettings.Instance.Clusters;
                 for (int c = 0; c < clusters.Count; c++)
                     for (int l = 0; l < clusters[c].Levels.Count; l++)
@@ -115,7 +119,7 @@ public static class ContentValidator
             }
 
             // Templates no level or scene builds are built on their own, switched off so that none of their callbacks runs.
-            engine.Scenes.LoadSceneNow(0);
+            Try(library.DisplayName(OrvinthGame.Scenes[0]), () => engine.Scenes.LoadSceneNow(0), Add);
             foreach (var path in templates)
             {
                 if (catalogue.Contains(path)) continue;
@@ -152,9 +156,9 @@ public static class ContentValidator
         {
             add(From(e));
         }
-        catch (Exception e) when (e is CallbackException or InvalidOperationException or ArgumentException or NullReferenceException
-                                     or IndexOutOfRangeException or FatalGameException or InvalidCastException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // The validator reports; it never stops on what a document does to the code that reads it.
             var inner = e is CallbackException && e.InnerException is not null ? e.InnerException : e;
             add(new(file, "", $"fails while loading: {inner.GetType().Name}: {OneLine(inner.Message)}"));
         }

@@ -117,17 +117,24 @@ public class ContentValidatorTests
         using var game = new GameFixture(new Dictionary<string, string>
         {
             ["Settings/LevelsSettings"] = Catalogue,
-            ["Levels/Fixture"] = FixtureLevel(new[] { Fixtures.Destructible("Shed", 8, 8, new[] { 0.5f }, piecesMass: 1) }, gap: true)
+            ["Levels/Fixture"] = FixtureLevel(new[] { Fixtures.Destructible("Shed", 8, 8, new[] { 0.5f }, piecesMass: 1) }, gap: true),
+            // Not in the catalogue: built on its own, and its references walked.
+            ["Levels/Spare"] = FixtureLevel(new[] { Target })
                 .Replace("\"pointerTarget\": { \"ref\": \"Markers/Goal\" }", "\"pointerTarget\": { \"ref\": \"Markers/Nothing\" }")
                 .Replace("\"labelTarget\": { \"ref\": \"Markers/Goal\" }", "\"labelTarget\": { \"ref\": \"Markers/Gaol\" }"),
             ["Meshes/Bench"] = "[",
-            ["Prefabs/UI/LevelIcon"] = """{ "name": "LevelIcon", "components": [ { "type": "Imagee" } ] }""",
+            ["Prefabs/UI/Leftover"] = """{ "name": "Leftover", "components": [ { "type": "Imagee" } ] }""",
+            ["Scenes/Startup"] = ReplaceFirst(Shipped("Scenes/Startup"), "\"type\": \"LoadingScreen\", \"fill\": { \"ref\": \"Loading Canvas/Bar/Fill\" }, \"percentLoaded\": { \"ref\": \"Loading Canvas/Percent\" }", "\"type\": \"CanvasGroup\""),
         });
         var problems = ContentValidator.Check(game.ContentRoot, "content").Problems.Select(p => p.ToString()).ToList();
-        Assert.Contains("content/Levels/Fixture.json: children[1].components[0].labelTarget: no object 'Markers/Gaol'", problems);
-        Assert.Contains("content/Levels/Fixture.json: children[1].components[0].pointerTarget: no object 'Markers/Nothing'", problems);
+        Assert.Contains("content/Levels/Spare.json: children[1].components[0].labelTarget: no object 'Markers/Gaol'", problems);
+        Assert.Contains("content/Levels/Spare.json: children[1].components[0].pointerTarget: no object 'Markers/Nothing'", problems);
         Assert.Contains(problems, p => p.StartsWith("content/Meshes/Bench.json: line 1: not valid JSON", StringComparison.Ordinal));
-        Assert.Contains(problems, p => p.StartsWith("content/Prefabs/UI/LevelIcon.json: components[0].type: ", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("content/Prefabs/UI/Leftover.json: components[0].type: ", StringComparison.Ordinal));
+        Assert.Contains("content/Scenes/Startup.json: objects: the start-up scene needs a LoadingScreen on an active object, which opens the game scene", problems);
+        // The level is still built and looked at as a whole.
+        Assert.Contains("content/Levels/Fixture.json: the level has no target (a Destructible with levelTarget true); it needs exactly one", problems);
+        Assert.Contains(problems, p => p.StartsWith("content/Levels/Fixture.json: the walls do not enclose the field: ", StringComparison.Ordinal));
         Assert.All(problems, p => Assert.DoesNotContain('\n', p));
     }
 }
