@@ -118,7 +118,8 @@ public static class ContentValidator
                     }
             }
 
-            // Templates no level or scene builds are built on their own, switched off so that none of their callbacks runs.
+            // Every other template is built on its own as well (those the game only makes in play, a skin or an effect,
+            // are checked too), under a switched-off holder so that none of its callbacks runs.
             Try(library.DisplayName(OrvinthGame.Scenes[0]), () => engine.Scenes.LoadSceneNow(0), Add);
             foreach (var path in templates)
             {

@@ -15,7 +15,9 @@ internal sealed class DocumentReferences(ContentLibrary library)
     static readonly string[] AssetExtensions = { ".json", ".wav", ".png" };
     readonly Dictionary<string, JsonDocument?> documents = new(StringComparer.Ordinal);
 
-    /// <summary>Problems of the document at <paramref name="path"/>; <paramref name="isScene"/>: its roots are "objects", else it is one template.</summary>
+    /// <summary>Problems of the document at <paramref name="path"/>.</summary>
+    /// <param name="isScene">Its roots are the "objects" of a scene; else it is one template whose root is ".".</param>
+    /// <param name="objects">An object document, whose references resolve; false for a record (settings), walked for templates and assets only.</param>
     public IEnumerable<ContentProblem> Check(string path, bool isScene, bool objects)
     {
         var doc = Document(path);
