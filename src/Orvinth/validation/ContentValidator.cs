@@ -114,7 +114,8 @@ public static class ContentValidator
                         var prefab = clusters[c].Levels[l].Prefab as DocumentPrefab;
                         if (prefab is not null && !catalogue.Add(prefab.Path)) continue; // built once, however often it is listed
                         levels++;
-                        BuildLevel(engine, c, l, prefab is null ? library.DisplayName("Settings/LevelsSettings") : library.DisplayName(prefab.Path), Add);
+                        string file = prefab is null ? library.DisplayName("Settings/LevelsSettings") : library.DisplayName(prefab.Path);
+                        BuildLevel(engine, c, l, file, o => prefab is null ? null : references.TemplateOf(prefab.Path, o), Add);
                     }
             }
 
@@ -136,13 +137,13 @@ public static class ContentValidator
         }
     }
 
-    static void BuildLevel(Engine engine, int cluster, int level, string file, Action<ContentProblem> add)
+    static void BuildLevel(Engine engine, int cluster, int level, string file, Func<string, string?> templateOf, Action<ContentProblem> add)
     {
         engine.KeyStore.SetInt(PrefsHolder.KeyOf(PrefsType.Cluster), cluster);
         engine.KeyStore.SetInt(PrefsHolder.KeyOf(PrefsType.Level), level);
         // Two frames: every first-frame callback has run, and the round waits for its start.
         if (!Try(file, () => { engine.Scenes.LoadSceneNow(1); engine.Step(2); }, add)) return;
-        LevelChecks.Check(engine, file, add);
+        LevelChecks.Check(engine, file, templateOf, add);
     }
 
     /// <summary>Runs one load; a content error becomes its own line, any other failure a line naming the file.</summary>

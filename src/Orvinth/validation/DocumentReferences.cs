@@ -14,6 +14,7 @@ internal sealed class DocumentReferences(ContentLibrary library)
 {
     static readonly string[] AssetExtensions = { ".json", ".wav", ".png" };
     readonly Dictionary<string, JsonDocument?> documents = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Node?> trees = new(StringComparer.Ordinal);
 
     /// <summary>Problems of the document at <paramref name="path"/>.</summary>
     /// <param name="isScene">Its roots are the "objects" of a scene; else it is one template whose root is ".".</param>
@@ -49,6 +50,28 @@ internal sealed class DocumentReferences(ContentLibrary library)
         foreach (var p in problems) yield return p;
     }
 
+    /// <summary>The template that the object at <paramref name="objectPath"/> of the template document <paramref name="path"/> was
+    /// made from (the innermost on its path), or null for an object written in the document itself.</summary>
+    /// <remarks>A built level's objects do not remember their templates; authors fix a building in its template, not in the level.</remarks>
+    public string? TemplateOf(string path, string objectPath)
+    {
+        if (!trees.TryGetValue(path, out var root))
+        {
+            var doc = Document(path);
+            var building = new Stack<string>();
+            building.Push(path);
+            trees[path] = root = doc is null ? null : Tree(doc.RootElement, building);
+        }
+        string? template = null;
+        var node = root;
+        foreach (var part in objectPath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            node = node?.Children.FirstOrDefault(c => c.Name == part);
+            if (node?.Template is { } t) template = t;
+        }
+        return node is null ? null : template;
+    }
+
     JsonDocument? Document(string path)
     {
         if (documents.TryGetValue(path, out var doc)) return doc;
@@ -77,6 +100,7 @@ internal sealed class DocumentReferences(ContentLibrary library)
                 building.Push(path);
                 node = Tree(template.RootElement, building);
                 building.Pop();
+                node.Template = path;
             }
             if (e.TryGetProperty("overrides", out var overrides) && overrides.ValueKind == JsonValueKind.Array)
                 foreach (var o in overrides.EnumerateArray())
@@ -151,6 +175,7 @@ internal sealed class DocumentReferences(ContentLibrary library)
     sealed class Node(string name)
     {
         public string Name { get; set; } = name;
+        public string? Template { get; set; }
         public List<Node> Children { get; } = new();
 
         public Node? Find(string path)

@@ -15,7 +15,8 @@ internal static class LevelChecks
     const float Cell = 0.25f;
     const int PiecesNamed = 4;
 
-    public static void Check(Engine engine, string file, Action<ContentProblem> add)
+    /// <param name="templateOf">The template an object path of the level was made from, if any: named in the problem, as the fix goes there.</param>
+    public static void Check(Engine engine, string file, Func<string, string?> templateOf, Action<ContentProblem> add)
     {
         var objects = engine.FindObjectsOfType<Destructible>();
         var targets = objects.Where(d => d.LevelTarget).ToList();
@@ -34,10 +35,10 @@ internal static class LevelChecks
             return;
         }
         var field = Field.Build(engine, tornado, file, add);
-        CheckReach(objects, area, field, file, add);
+        CheckReach(objects, area, field, file, templateOf, add);
     }
 
-    static void CheckReach(List<Destructible> objects, TornadoCatchArea area, Field? field, string file, Action<ContentProblem> add)
+    static void CheckReach(List<Destructible> objects, TornadoCatchArea area, Field? field, string file, Func<string, string?> templateOf, Action<ContentProblem> add)
     {
         var table = GameSettings.Instance.TornadoLevels;
         var capsule = area.GetComponent<CapsuleCollider>();
@@ -77,6 +78,7 @@ internal static class LevelChecks
             text.Append(CultureInfo.InvariantCulture, $"where the object becomes catchable (the reach goes up to {F(top[level])}): ");
             text.Append(string.Join(", ", outOfReach.Take(PiecesNamed)));
             if (outOfReach.Count > PiecesNamed) text.Append(CultureInfo.InvariantCulture, $" and {outOfReach.Count - PiecesNamed} more");
+            if (templateOf(Path(d.Transform)) is { } template) text.Append(CultureInfo.InvariantCulture, $"; the object is made from {template}");
             add(new(file, Path(d.Transform), text.ToString()));
         }
     }

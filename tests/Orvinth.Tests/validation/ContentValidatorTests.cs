@@ -60,6 +60,9 @@ public class ContentValidatorTests
             """;
     }
 
+    // Four tornado levels, catch radii 1 to 4.
+    static readonly string Table = Fixtures.TornadoTable();
+
     static readonly string Target = Fixtures.Destructible("Target", 8, 8, new[] { 0.2f, 0.5f, 0.8f }, target: true, piecesMass: 1);
     const string Catalogue = """{ "clusters": [ { "name": "Test", "levels": [ { "prefab": { "prefab": "Levels/Fixture" }, "reward": 10, "starsConditions": [30, 60, 90] } ] } ] }""";
 
@@ -68,11 +71,11 @@ public class ContentValidatorTests
         // case, document, its text, the expected line (null: sound, no line)
         { "a sound small level", "Levels/Fixture", FixtureLevel(new[] { Target }), null },
         { "a piece above the reach", "Levels/Fixture", FixtureLevel(new[] { Target, Fixtures.Destructible("Tower", -8, 8, new[] { 0.5f, 1.5f, 9f }, piecesMass: 1) }),
-            "content/Levels/Fixture.json: Tower: 1 of 3 pieces are out of the catch reach at tornado level 1, where the object becomes catchable (the reach goes up to 4): P2 (bottom at 8.85)" },
+            "content/Levels/Fixture.json: Tower: 1 of 3 pieces are out of the catch reach at tornado level 1, where the object becomes catchable (the reach goes up to 2.5): P2 (bottom at 8.85)" },
         { "a piece outside the walls", "Levels/Fixture", FixtureLevel(new[] { Target, Fixtures.Destructible("Shed", 30, 0, new[] { 0.5f }, piecesMass: 1) }),
-            "content/Levels/Fixture.json: Shed: 1 of 1 pieces are out of the catch reach at tornado level 1, where the object becomes catchable (the reach goes up to 4): P0 (outside the walls)" },
+            "content/Levels/Fixture.json: Shed: 1 of 1 pieces are out of the catch reach at tornado level 1, where the object becomes catchable (the reach goes up to 2.5): P0 (outside the walls)" },
         { "an object no tornado level catches", "Levels/Fixture", FixtureLevel(new[] { Target, Fixtures.Destructible("Bunker", -8, -8, new[] { 0.5f }, piecesMass: 12) }),
-            "content/Levels/Fixture.json: Bunker: never catchable: piecesMass 12 asks for tornado level 12, the tornado has " },
+            "content/Levels/Fixture.json: Bunker: never catchable: piecesMass 12 asks for tornado level 12, the tornado has 4 levels" },
         { "no target", "Levels/Fixture", FixtureLevel(new[] { Fixtures.Destructible("Shed", 8, 8, new[] { 0.5f }, piecesMass: 1) }),
             "content/Levels/Fixture.json: the level has no target (a Destructible with levelTarget true); it needs exactly one" },
         { "two targets", "Levels/Fixture", FixtureLevel(new[] { Target, Fixtures.Destructible("Statue", -8, -8, new[] { 0.5f }, target: true, piecesMass: 1) }),
@@ -95,7 +98,7 @@ public class ContentValidatorTests
     [MemberData(nameof(Broken))]
     public void Each_broken_document_gives_its_file_path_problem_line_and_a_failing_exit(string @case, string document, string text, string? expected)
     {
-        var content = new Dictionary<string, string> { ["Settings/LevelsSettings"] = Catalogue, [document] = text };
+        var content = new Dictionary<string, string> { ["Settings/LevelsSettings"] = Catalogue, ["Settings/GameSettings"] = Table, [document] = text };
         if (document != "Levels/Fixture") content["Levels/Fixture"] = FixtureLevel(new[] { Target });
         using var game = new GameFixture(content);
         var (code, lines) = Validate(game.ContentRoot);
@@ -109,6 +112,28 @@ public class ContentValidatorTests
         Assert.True(code == 1, @case);
         Assert.Contains(lines, l => l.StartsWith(expected, StringComparison.Ordinal) || (expected.StartsWith("asset", StringComparison.Ordinal) && l.StartsWith("content/Scenes/Game.json: ", StringComparison.Ordinal) && l.Contains(expected, StringComparison.Ordinal)));
         Assert.Matches(@"^\d+ content problems? in \d+ documents and \d+ levels$", lines[^1]);
+    }
+
+    [Fact]
+    public void A_piece_out_of_reach_in_a_template_instance_names_the_template()
+    {
+        const string Tower = """
+            { "name": "Tower", "components": [ { "type": "Destructible", "piecesMass": 2, "piecesParent": { "ref": "Pieces" } } ],
+              "children": [ { "name": "Pieces", "children": [
+                { "name": "Base", "layer": 8, "position": [0, 0.5, 0], "components": [ { "type": "BoxCollider" } ] },
+                { "name": "Spire", "layer": 8, "position": [0, 7, 0], "scale": [0.5, 2, 0.5], "components": [ { "type": "BoxCollider" } ] } ] } ] }
+            """;
+        string level = FixtureLevel(new[] { Target, """{ "prefab": "Prefabs/Test/Tower", "name": "Old Tower", "position": [-8, 0, 8] }""" });
+        using var game = new GameFixture(new Dictionary<string, string>
+        {
+            ["Settings/LevelsSettings"] = Catalogue, ["Settings/GameSettings"] = Table, ["Levels/Fixture"] = level, ["Prefabs/Test/Tower"] = Tower,
+        });
+        var (code, lines) = Validate(game.ContentRoot);
+        Assert.Equal(1, code);
+        // The second tornado level reaches 2.5 × its catch radius of 2: the catch area is a capsule five radii tall about the ground.
+        Assert.Equal("content/Levels/Fixture.json: Old Tower: 1 of 2 pieces are out of the catch reach at tornado level 2, where the object becomes catchable "
+            + "(the reach goes up to 5): Spire (bottom at 6); the object is made from Prefabs/Test/Tower", lines[0]);
+        Assert.Equal(2, lines.Length);
     }
 
     [Fact]
