@@ -13,6 +13,7 @@ using Orvinth.Pilot;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Persistence;
+using Orvinth.Validation;
 
 namespace Orvinth.Desktop;
 
@@ -32,6 +33,8 @@ public static class Program
             Console.WriteLine(CommandLineParser.Usage);
             return 0;
         }
+        if (options.Validate)
+            return ContentValidator.Run(options.ContentDirectory ?? DefaultContentRoot(), options.ContentDirectory is null ? "content" : null, Console.Out);
         if (!options.Headless && NoDisplay(Environment.GetEnvironmentVariable))
         {
             // Asked to open a window with no display, the window library crashes the process without a word.

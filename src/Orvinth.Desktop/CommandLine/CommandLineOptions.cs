@@ -24,4 +24,7 @@ public sealed record CommandLineOptions
 
     /// <summary>No ad provider, or the local test network (the default).</summary>
     public Orvinth.System.AdProvider Ads { get; init; } = Orvinth.System.AdProvider.Test;
+
+    /// <summary>Check the content and exit instead of playing.</summary>
+    public bool Validate { get; init; }
 }

@@ -26,6 +26,8 @@ public static class CommandLineParser
                               targetCatchableSeconds, targetCatchablePercent, jolts)
           --ads off|test      no ad provider, or the local test network (default: test; its fill rate, latencies and
                               countdowns are in content/Settings/AdSettings.json)
+          --validate          check every document under the content folder and build every level once, without playing;
+                              prints each problem as "file: path: problem" and exits 1 if there is any
           --help              show this text
         """;
 
@@ -86,6 +88,8 @@ public static class CommandLineParser
                         },
                     };
                     break;
+                case "--validate":
+                    o = o with { Validate = true }; break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true }; break;
                 default:

@@ -40,11 +40,44 @@ public sealed class ClusterProgress : Component
                 image.color = color;
             }
             LayoutRebuilder.ForceRebuildLayoutImmediate(self);
-            if (line is null || Transform.ChildCount < 2) continue;
-            float first = UIMotion.RectOf(Transform.GetChild(1).GameObject).anchoredPosition.X;
-            line.anchoredPosition = new Vector2(first, line.anchoredPosition.Y);
-            float last = UIMotion.RectOf(Transform.GetChild(Transform.ChildCount - 1).GameObject).anchoredPosition.X;
-            line.sizeDelta = new Vector2(MathF.Abs(last - first), line.sizeDelta.Y);
+            PlaceLine();
         }
+        if (FitRow(self)) PlaceLine();
+    }
+
+    /// <summary>From the first icon (child 1) to the last.</summary>
+    void PlaceLine()
+    {
+        if (line is null || Transform.ChildCount < 2) return;
+        float first = UIMotion.RectOf(Transform.GetChild(1).GameObject).anchoredPosition.X;
+        line.anchoredPosition = new Vector2(first, line.anchoredPosition.Y);
+        float last = UIMotion.RectOf(Transform.GetChild(Transform.ChildCount - 1).GameObject).anchoredPosition.X;
+        line.sizeDelta = new Vector2(MathF.Abs(last - first), line.sizeDelta.Y);
+    }
+
+    /// <summary>A cluster too long for the row would run off the panel: icons and spacing shrink together until it fits.</summary>
+    bool FitRow(RectTransform self)
+    {
+        int count = Transform.ChildCount;
+        if (count < 2) return false;
+        var layout = GetComponent<HorizontalLayoutGroup>();
+        float spacing = layout?.spacing ?? 0f;
+        float needed = spacing * (count - 2);
+        for (int i = 1; i < count; i++)
+        {
+            var icon = UIMotion.RectOf(Transform.GetChild(i).GameObject);
+            needed += icon.sizeDelta.X * icon.scale.X;
+        }
+        float room = self.Rect.Width;
+        if (needed <= room || needed <= 0f || room <= 0f) return false;
+        float fit = room / needed;
+        for (int i = 1; i < count; i++)
+        {
+            var icon = UIMotion.RectOf(Transform.GetChild(i).GameObject);
+            icon.sizeDelta *= fit;
+        }
+        if (layout is not null) layout.spacing = spacing * fit;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(self);
+        return true;
     }
 }

@@ -174,7 +174,7 @@ public class HudTests
         Assert.Equal(levels + 1, row.ChildCount);
         var icons = Enumerable.Range(1, levels).Select(i => row.GetChild(i).GameObject).ToArray();
         var shapes = icons.Select(i => i.GetComponent<Image>()!.sprite!.Shape).ToArray();
-        Assert.Equal(Enumerable.Range(0, levels).Select(i => i == current ? SpriteShape.Tornado : SpriteShape.Circle), shapes);
+        Assert.Equal(Enumerable.Range(0, levels).Select(i => i < current ? SpriteShape.Star : i == current ? SpriteShape.Tornado : SpriteShape.Circle), shapes);
         Assert.Equal(Enumerable.Range(0, levels).Select(i => i == current ? 1.5f : 1f), icons.Select(i => i.GetComponent<RectTransform>()!.scale.X));
         var colours = icons.Select(i => i.GetComponent<Image>()!.color).ToArray();
         for (int i = 0; i < levels; i++)
