@@ -23,15 +23,12 @@ public class ContentValidatorTests
     }
 
     [Fact]
-    public void The_shipped_content_loads_and_builds_with_no_problem_but_the_open_reach_findings()
+    public void The_shipped_content_loads_and_builds_with_no_problem()
     {
         var report = ContentValidator.Check(GameFixture.ShippedContent, "content");
         Assert.True(report.Documents > 100, $"{report.Documents} documents");
         Assert.Equal(LevelCount(), report.Levels);
-        // Open content work: the generator's roofs, ridges and spires that hang above the catch reach at the level where
-        // their building becomes catchable. Every other kind of problem fails here; once the levels are fixed this is Assert.Empty.
-        Assert.All(report.Problems, p => Assert.Contains("out of the catch reach at tornado level", p.Problem));
-        Assert.All(report.Problems, p => Assert.StartsWith("content/Levels/", p.File));
+        Assert.Empty(report.Problems);
     }
 
     static int LevelCount() => global::System.Text.RegularExpressions.Regex.Matches(Shipped("Settings/LevelsSettings"), "\"prefab\": \\{ \"prefab\"").Count;
@@ -71,9 +68,9 @@ public class ContentValidatorTests
         // case, document, its text, the expected line (null: sound, no line)
         { "a sound small level", "Levels/Fixture", FixtureLevel(new[] { Target }), null },
         { "a piece above the reach", "Levels/Fixture", FixtureLevel(new[] { Target, Fixtures.Destructible("Tower", -8, 8, new[] { 0.5f, 1.5f, 9f }, piecesMass: 1) }),
-            "content/Levels/Fixture.json: Tower: 1 of 3 pieces are out of the catch reach at tornado level 1, where the object becomes catchable (the reach goes up to 2.5): P2 (bottom at 8.85)" },
+            "content/Levels/Fixture.json: Tower: 1 of 3 pieces are out of the catch reach at tornado level 1, where the object becomes catchable (the reach goes up to 4): P2 (bottom at 8.85)" },
         { "a piece outside the walls", "Levels/Fixture", FixtureLevel(new[] { Target, Fixtures.Destructible("Shed", 30, 0, new[] { 0.5f }, piecesMass: 1) }),
-            "content/Levels/Fixture.json: Shed: 1 of 1 pieces are out of the catch reach at tornado level 1, where the object becomes catchable (the reach goes up to 2.5): P0 (outside the walls)" },
+            "content/Levels/Fixture.json: Shed: 1 of 1 pieces are out of the catch reach at tornado level 1, where the object becomes catchable (the reach goes up to 4): P0 (outside the walls)" },
         { "an object no tornado level catches", "Levels/Fixture", FixtureLevel(new[] { Target, Fixtures.Destructible("Bunker", -8, -8, new[] { 0.5f }, piecesMass: 12) }),
             "content/Levels/Fixture.json: Bunker: never catchable: piecesMass 12 asks for tornado level 12, the tornado has 4 levels" },
         { "no target", "Levels/Fixture", FixtureLevel(new[] { Fixtures.Destructible("Shed", 8, 8, new[] { 0.5f }, piecesMass: 1) }),
@@ -121,7 +118,7 @@ public class ContentValidatorTests
             { "name": "Tower", "components": [ { "type": "Destructible", "piecesMass": 2, "piecesParent": { "ref": "Pieces" } } ],
               "children": [ { "name": "Pieces", "children": [
                 { "name": "Base", "layer": 8, "position": [0, 0.5, 0], "components": [ { "type": "BoxCollider" } ] },
-                { "name": "Spire", "layer": 8, "position": [0, 7, 0], "scale": [0.5, 2, 0.5], "components": [ { "type": "BoxCollider" } ] } ] } ] }
+                { "name": "Spire", "layer": 8, "position": [0, 10, 0], "scale": [0.5, 2, 0.5], "components": [ { "type": "BoxCollider" } ] } ] } ] }
             """;
         string level = FixtureLevel(new[] { Target, """{ "prefab": "Prefabs/Test/Tower", "name": "Old Tower", "position": [-8, 0, 8] }""" });
         using var game = new GameFixture(new Dictionary<string, string>
@@ -130,9 +127,9 @@ public class ContentValidatorTests
         });
         var (code, lines) = Validate(game.ContentRoot);
         Assert.Equal(1, code);
-        // The second tornado level reaches 2.5 × its catch radius of 2: the catch area is a capsule five radii tall about the ground.
+        // The second tornado level reaches 4 × its catch radius of 2: the catch area is a capsule five radii tall standing on the ground.
         Assert.Equal("content/Levels/Fixture.json: Old Tower: 1 of 2 pieces are out of the catch reach at tornado level 2, where the object becomes catchable "
-            + "(the reach goes up to 5): Spire (bottom at 6); the object is made from Prefabs/Test/Tower", lines[0]);
+            + "(the reach goes up to 8): Spire (bottom at 9); the object is made from Prefabs/Test/Tower", lines[0]);
         Assert.Equal(2, lines.Length);
     }
 
