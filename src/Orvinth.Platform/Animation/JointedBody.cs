@@ -1,0 +1,47 @@
+using Orvinth.Platform.Core;
+
+namespace Orvinth.Platform.Animation;
+
+/// <summary>A simple body of six joints posed by an <see cref="Animator"/> above it: each joint is an object whose pivot is where the limb hangs from.</summary>
+/// <remarks>Poses are added to the joints' authored rotations; the torso's height is its authored one plus the pose's bob.</remarks>
+public sealed class JointedBody : Component
+{
+    public Transform? head;
+    public Transform? torso;
+    public Transform? leftArm;
+    public Transform? rightArm;
+    public Transform? leftLeg;
+    public Transform? rightLeg;
+
+    Quaternion headRest = Quaternion.Identity, torsoRest = Quaternion.Identity, leftArmRest = Quaternion.Identity,
+        rightArmRest = Quaternion.Identity, leftLegRest = Quaternion.Identity, rightLegRest = Quaternion.Identity;
+    Vector3 torsoAt;
+    bool rested;
+
+    protected internal override void OnCreate() => TakeRest();
+
+    void TakeRest()
+    {
+        if (rested) return;
+        rested = true;
+        headRest = head?.LocalRotation ?? Quaternion.Identity;
+        torsoRest = torso?.LocalRotation ?? Quaternion.Identity;
+        leftArmRest = leftArm?.LocalRotation ?? Quaternion.Identity;
+        rightArmRest = rightArm?.LocalRotation ?? Quaternion.Identity;
+        leftLegRest = leftLeg?.LocalRotation ?? Quaternion.Identity;
+        rightLegRest = rightLeg?.LocalRotation ?? Quaternion.Identity;
+        torsoAt = torso?.LocalPosition ?? Vector3.Zero;
+    }
+
+    /// <summary>Sets every joint to <paramref name="pose"/>.</summary>
+    public void Apply(in BodyPose pose)
+    {
+        TakeRest();
+        if (head is not null) head.LocalRotation = headRest * MathUtil.Euler(pose.Head);
+        if (torso is not null) torso.SetLocalPositionAndRotation(torsoAt + new Vector3(0f, pose.Bob, 0f), torsoRest * MathUtil.Euler(pose.Torso));
+        if (leftArm is not null) leftArm.LocalRotation = leftArmRest * MathUtil.Euler(pose.LeftArm);
+        if (rightArm is not null) rightArm.LocalRotation = rightArmRest * MathUtil.Euler(pose.RightArm);
+        if (leftLeg is not null) leftLeg.LocalRotation = leftLegRest * MathUtil.Euler(pose.LeftLeg);
+        if (rightLeg is not null) rightLeg.LocalRotation = rightLegRest * MathUtil.Euler(pose.RightLeg);
+    }
+}
