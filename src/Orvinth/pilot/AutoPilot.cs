@@ -4,6 +4,7 @@ using System.Text.Json;
 using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Gameplay.UI;
+using Orvinth.Gameplay.Units;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.UI;
 using Orvinth.Settings;
@@ -161,7 +162,11 @@ public sealed class AutoPilot : IDisposable
             var record = new RoundRecord(level, cluster, cycle, result, Math.Round(state.RoundTime, 3),
                 progress?.Percent ?? 0, progress?.Stars ?? 0, engine.KeyStore.GetInt("Resource_Coins") - coinsAtStart,
                 progress?.TotalObjectsCount ?? 0, (Tornado.Instance?.Level ?? 0) + 1,
-                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine));
+                FirstLevelUpSeconds is { } f ? Math.Round(f, 3) : null, sounds.End(engine))
+            {
+                Pedestrians = UnitCensus.Of(engine).For(state).Pedestrians,
+                PedestriansCaught = UnitCensus.Of(engine).For(state).Caught,
+            };
             rounds.Add(record);
             report?.WriteLine(JsonSerializer.Serialize(record, Json));
             double real = playStarted == 0 || playEnded == 0 ? 0 : (playEnded - playStarted) / (double)Stopwatch.Frequency;

@@ -12,4 +12,11 @@ namespace Orvinth.Pilot;
 /// <param name="FirstLevelUpSeconds">Playing time at the first level-up, or null when there was none.</param>
 /// <param name="Sounds">Sounds started during the round, by kind ("Whoosh": 130), for every kind of the sound table.</param>
 public sealed record RoundRecord(int Level, int Cluster, int Cycle, string Result, double Seconds, int Percent, int Stars, int Coins,
-    int Pieces, int TornadoLevel, double? FirstLevelUpSeconds, IReadOnlyDictionary<string, int> Sounds);
+    int Pieces, int TornadoLevel, double? FirstLevelUpSeconds, IReadOnlyDictionary<string, int> Sounds)
+{
+    /// <summary>Pedestrians in the level.</summary>
+    public int Pedestrians { get; init; }
+
+    /// <summary>Pedestrians caught by the tornado during the round.</summary>
+    public int PedestriansCaught { get; init; }
+}
