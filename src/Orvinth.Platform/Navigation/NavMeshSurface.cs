@@ -1,4 +1,5 @@
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Physics;
 
 namespace Orvinth.Platform.Navigation;
 
@@ -15,10 +16,15 @@ public sealed class NavMeshSurface : Component
     public float agentRadius = 0.25f;
     public float height = 0.08f;
 
+    /// <summary>Walking colliders one cell of the physics grid makes room for beyond what it holds at the bake.</summary>
+    const int ReservedPerCell = 8;
+
     protected internal override void OnFirstFrame()
     {
         var p = Transform.Position;
         Engine.Navigation.Bake(new Vector3(p.X, p.Y + height, p.Z), size, cellSize, agentRadius, this);
+        // Agents walk anywhere on it, and a walking pedestrian's collider is filed again wherever it goes.
+        Engine.Physics.ReserveMovingStatics(new Bounds(p, new Vector3(MathF.Abs(size.X) * 0.5f + 1f, 4f, MathF.Abs(size.Y) * 0.5f + 1f)), ReservedPerCell);
     }
 
     protected internal override void OnDisabled() => Engine.Navigation.ClearIfFrom(this);

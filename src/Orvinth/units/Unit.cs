@@ -30,6 +30,9 @@ public sealed class Unit : Component
     {
         skinIndex = Engine.Random.Range(0, skins.Length);
         for (int i = 0; i < skins.Length; i++) skins[i].Skin?.SetActive(i == skinIndex);
+        // The bodies not chosen are never seen again; gone, they cost nothing each time the pedestrian moves.
+        for (int i = 0; i < skins.Length; i++)
+            if (i != skinIndex && skins[i].Skin is { } other && other != skins[skinIndex].Skin) Engine.Destroy(other);
         UnitCensus.Of(Engine).CountIn(GameState.Instance);
     }
 
