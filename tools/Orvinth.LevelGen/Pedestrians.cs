@@ -84,7 +84,7 @@ internal static class Pedestrians
         j.EndObject();
         j.Line(2).StartComponent("UnitAnimator");
         j.Ref("animatorComponent", "Pieces/Body");
-        j.Number("speedToRun", 5f);
+        j.Number("speedToRun", 4f);
         j.Number("speedToWalk", 0.25f);
         j.EndObject();
         j.Line(2).StartComponent("Animator");

@@ -36,8 +36,8 @@ public sealed class NavMeshAgent : Component
     /// <summary>True from a destination that gave a path until the agent reaches its end (or the path is reset).</summary>
     public bool HasPath => CornerCount > 0;
 
-    /// <summary>World units per second, as the agent moved in the last navigation step.</summary>
-    public Vector3 Velocity { get; internal set; }
+    /// <summary>World units per second, as the agent moved in the last navigation step; set by hand, the next step steers on from it.</summary>
+    public Vector3 Velocity { get; set; }
 
     /// <summary>The corners still ahead of the agent, the last being where it stops.</summary>
     public ReadOnlySpan<Vector3> RemainingCorners => Corners.AsSpan(CornerIndex, CornerCount - CornerIndex);
