@@ -3,7 +3,7 @@ using Orvinth.Platform.Core;
 namespace Orvinth.Platform.Animation;
 
 /// <summary>A simple body of six joints posed by an <see cref="Animator"/> above it: each joint is an object whose pivot is where the limb hangs from.</summary>
-/// <remarks>Poses are added to the joints' authored rotations; the torso's height is its authored one plus the pose's bob.</remarks>
+/// <remarks>Poses are added to the joints' rotations as they were at the first pose; the torso's height is its height then plus the pose's bob.</remarks>
 public sealed class JointedBody : Component
 {
     public Transform? head;
@@ -17,8 +17,6 @@ public sealed class JointedBody : Component
         rightArmRest = Quaternion.Identity, leftLegRest = Quaternion.Identity, rightLegRest = Quaternion.Identity;
     Vector3 torsoAt;
     bool rested;
-
-    protected internal override void OnCreate() => TakeRest();
 
     void TakeRest()
     {

@@ -14,6 +14,7 @@ public sealed class NavigationWorld
 {
     public const int MaxExpansions = 6000;
     const float SeparationSpeed = 1.5f;
+    const float CrowdedArrival = 2f;
     const float BucketSize = 1f;
 
     readonly List<NavMeshObstacle> obstacles = new(1024);
@@ -326,7 +327,9 @@ public sealed class NavigationWorld
                 dist = to.Length();
             }
             bool last = a.CornerIndex == a.CornerCount - 1;
-            if (last && dist <= a.stoppingDistance) a.ResetPath();
+            // Near the end and pushed back by others already standing there counts as arrived: a crowd does not jostle for one spot.
+            bool crowded = dist <= CrowdedArrival && a.Push.LengthSquared() > 0.09f;
+            if (last && (dist <= a.stoppingDistance || crowded)) a.ResetPath();
             else
             {
                 // Slows into the last corner instead of overshooting it.
@@ -339,7 +342,7 @@ public sealed class NavigationWorld
         float maxChange = MathF.Max(0f, a.acceleration) * dt;
         if (change.Length() > maxChange) change = Vector3.Normalize(change) * maxChange;
         v += change;
-        var move = v * dt + a.Push * (SeparationSpeed * dt);
+        var move = v * dt + a.Push * (MathF.Max(SeparationSpeed, a.speed) * dt);
         var next = new Vector3(p.X + move.X, g.Height, p.Z + move.Z);
         // Only a walkable cell may be entered; an agent that stands on a blocked one (placed there) may walk off it.
         if (!g.IsWalkable(next) && g.IsWalkable(p))
