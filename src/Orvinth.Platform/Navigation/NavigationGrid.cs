@@ -8,6 +8,13 @@ namespace Orvinth.Platform.Navigation;
 public sealed class NavigationGrid
 {
     readonly ushort[] cover;
+    // Which cells can reach which: a region per cell (-1 while blocked), merged through a union-find as ground opens up.
+    // Ground that closes is only marked blocked: a region it cuts in two still counts as one, so a search may still be
+    // sent towards what it cannot reach, and stops at its limit then, as without regions.
+    readonly int[] region;
+    readonly int[] regionParent;
+    int regionCount;
+    bool regionsBuilt;
 
     internal NavigationGrid(Vector2 min, int width, int depth, float cellSize, float agentRadius, float height)
     {
@@ -18,6 +25,8 @@ public sealed class NavigationGrid
         AgentRadius = agentRadius;
         Height = height;
         cover = new ushort[width * depth];
+        region = new int[width * depth];
+        regionParent = new int[width * depth];
     }
 
     /// <summary>The corner of cell (0, 0) on the ground (x, z).</summary>
@@ -73,11 +82,113 @@ public sealed class NavigationGrid
                 int i = z * Width + x;
                 if (delta > 0)
                 {
-                    if (cover[i]++ == 0) BlockedCount++;
+                    if (cover[i]++ == 0)
+                    {
+                        BlockedCount++;
+                        region[i] = -1;
+                    }
                 }
-                else if (cover[i] > 0 && --cover[i] == 0) BlockedCount--;
+                else if (cover[i] > 0 && --cover[i] == 0)
+                {
+                    BlockedCount--;
+                    if (regionsBuilt) Open(i, x, z);
+                }
             }
         }
+    }
+
+    /// <summary>Labels the walkable cells by the regions they can reach each other in (four neighbours: a diagonal step needs both).</summary>
+    internal void BuildRegions(int[] queue)
+    {
+        Array.Fill(region, -1);
+        regionCount = 0;
+        for (int start = 0; start < cover.Length; start++)
+        {
+            if (cover[start] != 0 || region[start] >= 0) continue;
+            int id = regionCount++;
+            regionParent[id] = id;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            region[start] = id;
+            while (head < tail)
+            {
+                int c = queue[head++];
+                int x = c % Width, z = c / Width;
+                if (x > 0) Visit(c - 1);
+                if (x < Width - 1) Visit(c + 1);
+                if (z > 0) Visit(c - Width);
+                if (z < Depth - 1) Visit(c + Width);
+            }
+
+            void Visit(int n)
+            {
+                if (cover[n] != 0 || region[n] >= 0) return;
+                region[n] = id;
+                queue[tail++] = n;
+            }
+        }
+        regionsBuilt = true;
+    }
+
+    /// <summary>A cell that became walkable joins (and joins up) the regions of its walkable neighbours, or starts one.</summary>
+    void Open(int i, int x, int z)
+    {
+        int root = -1;
+        if (x > 0) Join(i - 1);
+        if (x < Width - 1) Join(i + 1);
+        if (z > 0) Join(i - Width);
+        if (z < Depth - 1) Join(i + Width);
+        if (root < 0)
+        {
+            root = regionCount < regionParent.Length ? regionCount++ : 0;
+            regionParent[root] = root;
+        }
+        region[i] = root;
+
+        void Join(int n)
+        {
+            if (cover[n] != 0 || region[n] < 0) return;
+            int r = Find(region[n]);
+            if (root < 0) root = r;
+            else if (r != root) regionParent[r] = root;
+        }
+    }
+
+    int Find(int r)
+    {
+        while (regionParent[r] != r)
+        {
+            regionParent[r] = regionParent[regionParent[r]];
+            r = regionParent[r];
+        }
+        return r;
+    }
+
+    /// <summary>The region of a walkable cell (-1 for a blocked one, or before regions are built).</summary>
+    internal int RegionOf(int index) => !regionsBuilt || region[index] < 0 ? -1 : Find(region[index]);
+
+    /// <summary>The cell of region <paramref name="root"/> nearest to cell (<paramref name="cx"/>, <paramref name="cz"/>) within <paramref name="rings"/> cells.</summary>
+    internal bool NearestInRegion(int cx, int cz, int root, int rings, out int found)
+    {
+        found = -1;
+        float best = float.PositiveInfinity;
+        for (int r = 0; r <= rings; r++)
+        {
+            if (r - 1 > best) break;
+            for (int z = cz - r; z <= cz + r; z++)
+            {
+                bool edge = z == cz - r || z == cz + r;
+                for (int x = cx - r; x <= cx + r; x += edge || r == 0 ? 1 : 2 * r)
+                {
+                    if (!IsWalkable(x, z)) continue;
+                    int i = z * Width + x;
+                    if (RegionOf(i) != root) continue;
+                    float d = MathF.Sqrt((x - cx) * (x - cx) + (z - cz) * (z - cz));
+                    if (d < best) { best = d; found = i; }
+                }
+            }
+        }
+        return found >= 0;
     }
 
     /// <summary>The walkable point nearest to <paramref name="source"/> within <paramref name="maxDistance"/> (measured in three dimensions).</summary>
@@ -103,8 +214,9 @@ public sealed class NavigationGrid
                 for (int x = cx - r; x <= cx + r; x += edge ? 1 : 2 * r)
                 {
                     if (!IsWalkable(x, z)) { if (r == 0) break; continue; }
-                    float x0 = Min.X + x * CellSize, z0 = Min.Y + z * CellSize;
-                    var q = new Vector2(Math.Clamp(p.X, x0, x0 + CellSize), Math.Clamp(p.Y, z0, z0 + CellSize));
+                    // Kept a hair inside the cell, so the point found lies in this walkable cell, not on its neighbour's edge.
+                    float x0 = Min.X + x * CellSize, z0 = Min.Y + z * CellSize, inset = CellSize * 1e-4f;
+                    var q = new Vector2(Math.Clamp(p.X, x0 + inset, x0 + CellSize - inset), Math.Clamp(p.Y, z0 + inset, z0 + CellSize - inset));
                     float d = Vector2.Distance(p, q);
                     if (d < best) { best = d; bestPoint = q; }
                     if (r == 0) break;

@@ -12,7 +12,7 @@ namespace Orvinth.Platform.Navigation;
 /// </remarks>
 public sealed class NavigationWorld
 {
-    public const int MaxExpansions = 6000;
+    public const int MaxExpansions = 1500;
     const float SeparationSpeed = 1.5f;
     const float CrowdedArrival = 2f;
     const float BucketSize = 1f;
@@ -43,6 +43,12 @@ public sealed class NavigationWorld
 
     /// <summary>Paths searched since the engine started.</summary>
     public long PathsFound { get; private set; }
+
+    /// <summary>Of those, the searches that stopped at <see cref="MaxExpansions"/> cells (a goal out of reach, or far round).</summary>
+    public long SearchesCapped { get; private set; }
+
+    /// <summary>Cells looked at by all searches since the engine started.</summary>
+    public long CellsExpanded { get; private set; }
 
     public int AgentCount => agents.Count;
     public int ObstacleCount => obstacles.Count;
@@ -78,6 +84,8 @@ public sealed class NavigationWorld
         Grid = grid;
         owner = from;
         foreach (var o in obstacles) CarveIn(o);
+        if (cellPath.Length < n) cellPath = new int[n];
+        grid.BuildRegions(cellPath);
         LastBakeMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
@@ -166,6 +174,18 @@ public sealed class NavigationWorld
         PathsFound++;
 
         int start = sz * g.Width + sx, target = gz * g.Width + gx;
+        // A goal on ground the agent cannot reach gives way to the nearest cell it can, so the search is not sent in vain.
+        int home = g.RegionOf(start);
+        if (home >= 0 && g.RegionOf(target) != home)
+        {
+            if (g.NearestInRegion(gx, gz, home, (int)MathF.Ceiling(10f / g.CellSize), out int near))
+            {
+                target = near;
+                gx = near % g.Width;
+                gz = near / g.Width;
+            }
+            goalOnGrid = false;
+        }
         int reached = Search(g, start, target, gx, gz);
         bool complete = reached == target && goalOnGrid;
 
@@ -224,7 +244,8 @@ public sealed class NavigationWorld
             float h = Heuristic(cx, cz, gx, gz);
             if (h < bestH) { bestH = h; best = c; }
             if (c == target) return c;
-            if (++expansions > MaxExpansions) break;
+            CellsExpanded++;
+            if (++expansions > MaxExpansions) { SearchesCapped++; break; }
             bool e = g.IsWalkable(cx + 1, cz), wst = g.IsWalkable(cx - 1, cz), n = g.IsWalkable(cx, cz + 1), s = g.IsWalkable(cx, cz - 1);
             if (e) Relax(c, c + 1, 1f, cx + 1, cz, gx, gz, stamp);
             if (wst) Relax(c, c - 1, 1f, cx - 1, cz, gx, gz, stamp);

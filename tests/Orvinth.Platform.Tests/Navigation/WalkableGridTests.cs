@@ -89,6 +89,27 @@ public class WalkableGridTests
         Assert.Equal(0, grid.BlockedCount);
     }
 
+    [Fact]
+    public void A_pen_opened_by_taking_one_wall_away_lets_paths_in_and_one_closed_again_keeps_them_out()
+    {
+        using var engine = Field(Pen);
+        var from = new Vector3(0f, 0f, -4f);
+        var goal = new Vector3(0f, 0f, 8f);
+        var shut = Path(engine, from, goal)!;
+        Assert.True(Vector3.Distance(shut[^1], goal) > 3f, "a path reached the inside of a closed pen");
+
+        engine.DestroyImmediate(engine.FindObjectsOfType<NavMeshObstacle>().Single(o => o.Name == "S"));
+        var open = Path(engine, from, goal)!;
+        Assert.True(Vector3.Distance(open[^1], goal) < 0.01f, $"the opened pen's inside is still out of reach (ends at {open[^1]})");
+
+        Obstacle(engine, "S again", new Vector3(0f, 1f, 5f), new Vector3(7f, 2f, 1f));
+        var again = Path(engine, from, goal)!;
+        Assert.True(Vector3.Distance(again[^1], goal) > 3f, "a path went through the wall put back");
+        var grid = engine.Navigation.Grid!;
+        var at = from;
+        foreach (var c in again) { Assert.True(grid.LineIsWalkable(at, c)); at = c; }
+    }
+
     public static TheoryData<Vector3, float, bool, Vector3> Samples => new()
     {
         // Asked about, within, found, where (the box covers x and z from -2 to 2, grown by 0.25 to cells of 0.5).
