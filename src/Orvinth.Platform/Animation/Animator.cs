@@ -97,7 +97,8 @@ public sealed class Animator : Component
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.Exists && body.GameObject.ActiveInHierarchy) body.Apply(pose);
+            // A body out of every camera's view is not posed: it takes up its pose again as it comes into view.
+            if (body.Exists && body.GameObject.ActiveInHierarchy && body.InView) body.Apply(pose);
         }
     }
 }

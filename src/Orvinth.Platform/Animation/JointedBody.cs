@@ -1,4 +1,5 @@
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Rendering;
 
 namespace Orvinth.Platform.Animation;
 
@@ -17,6 +18,9 @@ public sealed class JointedBody : Component
         rightArmRest = Quaternion.Identity, leftLegRest = Quaternion.Identity, rightLegRest = Quaternion.Identity;
     Vector3 torsoAt;
     bool rested;
+    BodyPose applied;
+    bool anyApplied;
+    MeshRenderer? part;
 
     void TakeRest()
     {
@@ -31,9 +35,23 @@ public sealed class JointedBody : Component
         torsoAt = torso?.LocalPosition ?? Vector3.Zero;
     }
 
-    /// <summary>Sets every joint to <paramref name="pose"/>.</summary>
+    /// <summary>Whether the body can be seen: a camera's culling has it in view, or nothing culls (headless).</summary>
+    public bool InView
+    {
+        get
+        {
+            if (Engine.Rendering.CullPasses == 0) return true;
+            part ??= torso?.GameObject.GetComponentInChildren<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
+            return part is null || part.IsVisible;
+        }
+    }
+
+    /// <summary>Sets every joint to <paramref name="pose"/>; a pose the body already has moves nothing.</summary>
     public void Apply(in BodyPose pose)
     {
+        if (anyApplied && Same(pose, applied)) return;
+        anyApplied = true;
+        applied = pose;
         TakeRest();
         if (head is not null) head.LocalRotation = headRest * MathUtil.Euler(pose.Head);
         if (torso is not null) torso.SetLocalPositionAndRotation(torsoAt + new Vector3(0f, pose.Bob, 0f), torsoRest * MathUtil.Euler(pose.Torso));
@@ -42,4 +60,8 @@ public sealed class JointedBody : Component
         if (leftLeg is not null) leftLeg.LocalRotation = leftLegRest * MathUtil.Euler(pose.LeftLeg);
         if (rightLeg is not null) rightLeg.LocalRotation = rightLegRest * MathUtil.Euler(pose.RightLeg);
     }
+
+    static bool Same(in BodyPose a, in BodyPose b) =>
+        a.Head == b.Head && a.Torso == b.Torso && a.LeftArm == b.LeftArm && a.RightArm == b.RightArm
+        && a.LeftLeg == b.LeftLeg && a.RightLeg == b.RightLeg && a.Bob == b.Bob;
 }

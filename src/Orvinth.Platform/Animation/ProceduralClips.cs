@@ -12,14 +12,10 @@ public static class ProceduralClips
         switch (clip)
         {
             case BodyClip.Stand:
-            {
-                float breathe = MathF.Sin(time * Tau * 0.3f);
-                p.Bob = 0.008f * breathe;
-                p.LeftArm = new Vector3(2f * breathe, 0f, -4f);
-                p.RightArm = new Vector3(-2f * breathe, 0f, 4f);
-                p.Head = new Vector3(0f, 6f * MathF.Sin(time * Tau * 0.13f), 0f);
+                // Still: a standing crowd then moves nothing from frame to frame.
+                p.LeftArm = new Vector3(0f, 0f, -4f);
+                p.RightArm = new Vector3(0f, 0f, 4f);
                 break;
-            }
             case BodyClip.Walk:
                 Stride(ref p, time, cyclesPerSecond: 1.1f, legSwing: 28f, armSwing: 24f, lean: 3f, bob: 0.035f, armOut: 4f);
                 break;
