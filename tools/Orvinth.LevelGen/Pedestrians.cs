@@ -229,9 +229,11 @@ internal static class Pedestrians
     {
         var rng = new Random(Catalogue.StableHash(plan.FileName) ^ 0x50ED);
         int count = CountFor(plan);
-        var blocked = site.Placements.Select(p => Site.FootprintAt(p.Model, p.Position, p.Yaw).Inset(-0.6f)).ToList();
+        // Clear of everything by a cell's diagonal and an agent's radius, so the cell a pedestrian starts in is walkable.
+        const float Clearance = 1f;
+        var blocked = site.Placements.Select(p => Site.FootprintAt(p.Model, p.Position, p.Yaw).Inset(-Clearance)).ToList();
         var water = site.Ground.Where(g => g.Colour.ToHex() == Palette.Water.Quantised.ToHex())
-            .Select(g => new Rect(g.Position.X - g.Size.X / 2 - 0.6f, g.Position.Z - g.Size.Z / 2 - 0.6f, g.Position.X + g.Size.X / 2 + 0.6f, g.Position.Z + g.Size.Z / 2 + 0.6f)).ToList();
+            .Select(g => new Rect(g.Position.X - g.Size.X / 2 - Clearance, g.Position.Z - g.Size.Z / 2 - Clearance, g.Position.X + g.Size.X / 2 + Clearance, g.Position.Z + g.Size.Z / 2 + Clearance)).ToList();
         var inside = site.Bounds.Inset(2.5f);
         var spots = new List<Spot>();
         bool Free(Vector2 p) => inside.Contains(p) && p.Length() > 5f
@@ -245,7 +247,7 @@ internal static class Pedestrians
             if (spots.Count >= holders * 2 / 3) break;
             float yaw = bench.Yaw * MathF.PI / 180f;
             var front = new Vector2(-MathF.Sin(yaw), -MathF.Cos(yaw));
-            var at = bench.Position + front * (bench.Model.Footprint().Max.Y + 0.9f);
+            var at = bench.Position + front * (bench.Model.Footprint().Max.Y + 1.2f);
             if (Free(at)) spots.Add(new Spot(at, bench.Yaw + 180f, true));
         }
         if (site.Landmark is { } landmark)
