@@ -1,3 +1,4 @@
+using System.Collections;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Navigation;
 using static Orvinth.Platform.Tests.Navigation.NavScene;
@@ -27,6 +28,42 @@ public class AgentTests
         Assert.InRange(fastest, 1.9f, 2f + 1e-4f);
         engine.Advance(1f);
         Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    /// <summary>Gives its agent a destination from a sequence, and notes in the per-frame and after-update callbacks where the agent stood.</summary>
+    sealed class Errand : Component
+    {
+        public Vector3 SeenInUpdate, SeenAfterUpdate;
+        public bool Sent;
+
+        public IEnumerator Send(NavMeshAgent agent, Vector3 to)
+        {
+            yield return null;
+            agent.SetDestination(to);
+            Sent = true;
+        }
+
+        protected internal override void OnUpdate() => SeenInUpdate = Transform.Position;
+        protected internal override void OnAfterUpdate() => SeenAfterUpdate = Transform.Position;
+    }
+
+    [Fact]
+    public void Agents_walk_after_the_sequences_and_before_the_after_update_callbacks_in_scaled_time()
+    {
+        using var engine = Field();
+        var agent = Agent(engine, "Walker", Vector3.Zero);
+        var errand = agent.GameObject.AddComponent<Errand>();
+        errand.StartSequence(errand.Send(agent, new Vector3(10f, 0f, 0f)));
+        while (!errand.Sent) engine.Step(1);
+        // The frame that gave the destination already walked it: after the sequences, before the after-update callbacks.
+        Assert.Equal(0f, errand.SeenInUpdate.X);
+        Assert.True(errand.SeenAfterUpdate.X > 0f, "the agent had not moved when the after-update callbacks ran");
+        Assert.Equal(errand.SeenAfterUpdate, agent.Transform.Position);
+
+        var before = agent.Transform.Position;
+        engine.Time.TimeScale = 0f;
+        engine.Advance(0.5f);
+        Assert.Equal(before, agent.Transform.Position);
     }
 
     [Fact]
