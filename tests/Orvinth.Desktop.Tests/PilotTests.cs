@@ -22,7 +22,7 @@ public sealed class PilotTests : IDisposable
         var lines = File.ReadAllLines(report);
         Assert.Equal(2, lines.Length);
         var rounds = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-        string[] fields = { "level", "cluster", "cycle", "result", "seconds", "percent", "stars", "coins", "pieces", "tornadoLevel", "firstLevelUpSeconds", "sounds", "ads", "skin", "skinsOwned", "shopSpent", "strategy", "skill", "levelUps", "targetCatchableSeconds", "targetCatchablePercent", "jolts" };
+        string[] fields = { "level", "cluster", "cycle", "result", "seconds", "percent", "stars", "coins", "pieces", "tornadoLevel", "firstLevelUpSeconds", "sounds", "ads", "skin", "skinsOwned", "shopSpent", "strategy", "skill", "levelUps", "targetCatchableSeconds", "targetCatchablePercent", "jolts", "pedestrians", "pedestriansCaught" };
         Assert.All(rounds, r => Assert.Equal(fields, r.EnumerateObject().Select(p => p.Name)));
         Assert.All(rounds, r => Assert.Equal("win", r.GetProperty("result").GetString()));
         Assert.Equal(new[] { 1, 2 }, rounds.Select(r => r.GetProperty("level").GetInt32()));

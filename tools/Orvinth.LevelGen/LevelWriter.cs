@@ -61,6 +61,9 @@ internal static class LevelWriter
         j.Line();
         Borders(j, b);
 
+        j.Line();
+        Pedestrians.WriteSurface(j, site);
+
         j.Line().StartObject();
         j.String("name", "TargetPoint");
         j.Vector("position", focus);
@@ -137,6 +140,7 @@ internal static class LevelWriter
             if (p.Yaw != 0f) j.Vector("rotation", new Vector3(0, p.Yaw, 0));
             j.EndObject();
         }
+        Pedestrians.WriteInstances(j, plan, site);
         j.Line().EndArray();
         j.EndObject();
         j.Line().EndArray();

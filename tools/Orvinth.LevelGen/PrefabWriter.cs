@@ -99,6 +99,11 @@ internal static class PrefabWriter
         j.StartArray("components");
         Renderer(j, x.Colour, CastsShadow(x.Size));
         Collider(j);
+        if (Pedestrians.IsObstacle(x))
+        {
+            j.StartComponent("NavMeshObstacle");
+            j.EndObject();
+        }
         j.EndArray();
         j.EndObject();
     }

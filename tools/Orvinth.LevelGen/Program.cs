@@ -38,6 +38,7 @@ public static class Program
 
         var catalogue = new Catalogue(seed);
         foreach (var m in catalogue.All) PrefabWriter.Write(m, content);
+        Pedestrians.WritePrefab(content);
         Console.WriteLine($"{catalogue.All.Count()} town prefabs");
         foreach (var m in catalogue.All.OrderBy(m => m.Name, StringComparer.Ordinal))
             Console.WriteLine($"  {m.Name,-18} {m.PieceCount,4} pieces  mass {m.PiecesMass}  whole {m.WholeConsume}  xp {m.XpPerPiece}  height {m.Height:0.0}");
@@ -56,6 +57,7 @@ public static class Program
             planner.LandmarkSquare(li, lj, plan.Landmark);
             LevelWriter.Write(plan, site, content);
             int near = site.Placements.Where(p => p.Model.PiecesMass <= 1 && p.Position.Length() < 14f).Sum(p => p.Model.PieceCount);
+            Console.WriteLine($"{plan.ContentPath}: {Pedestrians.CountFor(plan)} pedestrians");
             Console.WriteLine($"{plan.ContentPath}: {site.Placements.Count} objects, {site.PieceCount} pieces, {site.Ground.Count} ground boxes, {near} level-1 pieces within 14 of the start");
         }
         SettingsWriter.Write(Levels.All, content);

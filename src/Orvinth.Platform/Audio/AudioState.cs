@@ -50,6 +50,7 @@ public sealed class AudioState
     public void Preload(AudioClip clip)
     {
         if (preloadedSet.Add(clip)) preloaded.Add(clip);
+        counts.TryAdd(clip.Name, 0); // its play count's entry too: a new key mid-round would grow the table
     }
 
     /// <summary>Every clip asked for by <see cref="Preload"/>, in the order asked; the desktop readies the ones it has not seen.</summary>

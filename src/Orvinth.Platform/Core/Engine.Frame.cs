@@ -63,6 +63,12 @@ public sealed partial class Engine
         // 5. Timed sequences and delayed calls; then the services deliver their answers (ad callbacks), on real time.
         Sequences.Resume();
         t = timings.End(FrameStage.Sequences, t);
+        // 5a. Navigation agents walk towards the destinations given so far this frame.
+        if (navigation is not null)
+        {
+            navigation.Step(Time.DeltaTime);
+            t = timings.End(FrameStage.Navigation, t);
+        }
         Services.Update(Time.UnscaledDeltaTime);
         t = timings.End(FrameStage.Services, t);
 

@@ -21,6 +21,9 @@ public enum FrameStage
     /// <summary>Timed sequences and delayed calls.</summary>
     Sequences,
 
+    /// <summary>Navigation agents walking their paths.</summary>
+    Navigation,
+
     /// <summary>Outside services delivering their answers (the ad network's).</summary>
     Services,
 

@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         Flush();
+        ReservePending();
         BodiesFromTransforms();
         SyncDirtyStatics();
         AddContactLayers();

@@ -86,6 +86,20 @@ public sealed partial class PhysicsWorld
         if (rb.Body is not null) UnregisterBody(rb);
     }
 
+    /// <summary>Room, over the ground of <paramref name="area"/>, for <paramref name="extraPerCell"/> small static colliders
+    /// that move about there (each one moved is filed again); reserved while a level loads so that moving them allocates nothing.</summary>
+    /// <remarks>Takes effect at the next step, once the colliders switched on by then are in the grid.</remarks>
+    public void ReserveMovingStatics(Bounds area, int extraPerCell) => pendingReserve = (area, Math.Clamp(extraPerCell, 0, 64));
+
+    (Bounds Area, int Extra)? pendingReserve;
+
+    void ReservePending()
+    {
+        if (pendingReserve is not { } r) return;
+        pendingReserve = null;
+        grid.Reserve(r.Area, r.Extra);
+    }
+
     internal void MarkDirty(ColliderRecord r)
     {
         if (r.Dirty || !r.Alive) return;

@@ -83,6 +83,23 @@ internal sealed class StaticGrid
         counts[level]--;
     }
 
+    /// <summary>Makes every finest cell over <paramref name="area"/> (x and z) hold room for <paramref name="extra"/> more colliders than it has,
+    /// so small colliders that move about in it (walking people) are filed without growing anything in play.</summary>
+    public void Reserve(in Bounds area, int extra)
+    {
+        float size = CellSize(0);
+        int x0 = Cell(area.Min.X, size), x1 = Cell(area.Max.X, size), z0 = Cell(area.Min.Z, size), z1 = Cell(area.Max.Z, size);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 1 << 20) return;
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, Key(0, x, z), out _);
+                int need = cell.Count + extra;
+                if (cell.Items is null) cell.Items = new GridEntry[need];
+                else if (cell.Items.Length < need) Array.Resize(ref cell.Items, need);
+            }
+    }
+
     /// <summary>Files the collider again after its shape changed.</summary>
     public void Move(ColliderRecord r)
     {

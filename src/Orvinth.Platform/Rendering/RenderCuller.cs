@@ -21,6 +21,7 @@ public sealed class RenderCuller
     {
         visible.Clear();
         changed.Clear();
+        state.CullPasses++;
         var renderers = CollectionsMarshal.AsSpan(state.RendererList);
         var flags = state.RendererFlags;
         for (int i = 0; i < renderers.Length; i++)

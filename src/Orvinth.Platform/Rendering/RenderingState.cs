@@ -17,6 +17,9 @@ public sealed class RenderingState
 
     internal RenderingState() { }
 
+    /// <summary>Culling passes run so far: while none has run (headless) no renderer's <see cref="MeshRenderer.IsVisible"/> means anything.</summary>
+    public int CullPasses { get; internal set; }
+
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<MeshRenderer> Renderers => renderers;

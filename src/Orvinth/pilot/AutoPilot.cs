@@ -4,6 +4,7 @@ using System.Text.Json;
 using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Gameplay.UI;
+using Orvinth.Gameplay.Units;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.UI;
 using Orvinth.Settings;
@@ -205,6 +206,8 @@ public sealed class AutoPilot : IDisposable
                 TargetCatchableSeconds = targetCatchableSeconds,
                 TargetCatchablePercent = targetCatchablePercent,
                 Jolts = ImpactFeedback.Instance?.Bursts ?? 0,
+                Pedestrians = UnitCensus.Of(engine).For(state).Pedestrians,
+                PedestriansCaught = UnitCensus.Of(engine).For(state).Caught,
             };
             rounds.Add(record);
             if (result == "win") shop.AfterWin();

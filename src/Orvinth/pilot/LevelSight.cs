@@ -66,7 +66,8 @@ internal sealed class LevelSight
     public Vector3 LowestPiece(int index)
     {
         var pieces = objects[index].Pieces;
-        int version = pieces[0].Parent?.Version ?? pieces[0].Version;
+        // A walking piece (a pedestrian's body) moves on its own, under a node that stays put.
+        int version = unchecked((pieces[0].Parent?.Version ?? 0) * 397 + pieces[0].Version);
         if (countSeen[index] == pieces.Count && versionSeen[index] == version) return lowest[index];
         var found = pieces[0].Position;
         for (int i = 1; i < pieces.Count; i++)

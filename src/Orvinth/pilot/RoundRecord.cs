@@ -36,4 +36,10 @@ public sealed record RoundRecord(int Level, int Cluster, int Cycle, string Resul
 
     /// <summary>Dust bursts with a camera shake: the growths and the large objects swallowed whole.</summary>
     public int Jolts { get; init; }
+
+    /// <summary>Pedestrians in the level.</summary>
+    public int Pedestrians { get; init; }
+
+    /// <summary>Pedestrians caught by the tornado during the round.</summary>
+    public int PedestriansCaught { get; init; }
 }

@@ -1,6 +1,8 @@
 using Orvinth.Enums;
 using Orvinth.Gameplay.UI;
+using Orvinth.Gameplay.Units;
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Navigation;
 using Orvinth.Platform.Services;
 using Orvinth.Settings;
 using Orvinth.System;
@@ -60,7 +62,12 @@ public sealed class Piece : Component, IReusableComponent
     protected override void OnFirstFrame()
     {
         var settings = GameSettings.Instance;
-        if (!settings.ShakeObjects) Fly();
+        // Only the piece's own object: what it leaves behind is walkable again, and a caught pedestrian falls and never shakes.
+        var obstacle = GetComponent<NavMeshObstacle>();
+        if (obstacle is not null) Engine.DestroyImmediate(obstacle);
+        var unit = GetComponent<Unit>();
+        unit?.Disable();
+        if (!settings.ShakeObjects || unit is not null) Fly();
         else
         {
             Engine.Tweening.ShakeLocalRotation(Transform, settings.ShakeDuration, settings.ShakeStrength, settings.ShakeVibrato,

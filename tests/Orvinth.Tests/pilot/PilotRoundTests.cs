@@ -9,7 +9,7 @@ namespace Orvinth.Tests.Pilot;
 /// <summary>The pilot plays headless rounds through the scene's own controls, across scene reloads, and reports each as it ended.</summary>
 public sealed class PilotRoundTests : IDisposable
 {
-    static readonly string[] Fields = { "level", "cluster", "cycle", "result", "seconds", "percent", "stars", "coins", "pieces", "tornadoLevel", "firstLevelUpSeconds", "sounds", "ads", "skin", "skinsOwned", "shopSpent", "strategy", "skill", "levelUps", "targetCatchableSeconds", "targetCatchablePercent", "jolts" };
+    static readonly string[] Fields = { "level", "cluster", "cycle", "result", "seconds", "percent", "stars", "coins", "pieces", "tornadoLevel", "firstLevelUpSeconds", "sounds", "ads", "skin", "skinsOwned", "shopSpent", "strategy", "skill", "levelUps", "targetCatchableSeconds", "targetCatchablePercent", "jolts", "pedestrians", "pedestriansCaught" };
 
     readonly TempFolder folder = new();
 

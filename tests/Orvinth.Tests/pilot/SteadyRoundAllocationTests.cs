@@ -2,13 +2,15 @@ using System.IO;
 using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Gameplay.UI;
+using Orvinth.Gameplay.Units;
 using Orvinth.Pilot;
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Navigation;
 using Orvinth.TestSupport;
 
 namespace Orvinth.Tests.Pilot;
 
-/// <summary>The middle of a real round, played by the pilot on the shipped first level, allocates nothing at all.</summary>
+/// <summary>The middle of a real round, played by the pilot on the shipped first level with its pedestrians about, allocates nothing at all.</summary>
 public sealed class SteadyRoundAllocationTests : IDisposable
 {
     readonly TempFolder data = new();
@@ -44,6 +46,9 @@ public sealed class SteadyRoundAllocationTests : IDisposable
 
         Assert.True(measured >= 300, $"the round ended after {measured} measured frames");
         Assert.True(DestructionProgress.Instance!.ObjectsDestroyed > 0, "nothing was caught while measuring");
+        // Its people were out and walking all the while.
+        Assert.True(UnitCensus.Of(engine).For(GameState.Instance).Pedestrians >= 20, "the level has no pedestrians");
+        Assert.True(engine.FindObjectsOfType<NavMeshAgent>().Count(a => a.Velocity != Vector3.Zero) >= 5, "hardly anyone was walking");
         Assert.Empty(allocating);
     }
 }

@@ -1,6 +1,7 @@
 using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Gameplay.Environment;
+using Orvinth.Gameplay.Units;
 using Orvinth.Platform.Cameras;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Input;
@@ -59,7 +60,8 @@ public sealed record LevelFacts(
             foreach (var c in d.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
             {
                 if (c.Transform.Parent != group || !d.Pieces.Contains(c.Transform)) colliderProblems.Add($"{c.Transform.Path} has a collider but is not a piece");
-                else if (c.GameObject.Layer != 8 || c.isTrigger) colliderProblems.Add($"{c.Transform.Path} is on layer {c.GameObject.Layer}, trigger {c.isTrigger}");
+                // A pedestrian's body is a piece of its own layer, which its flight's wall rays do not meet.
+                else if (c.GameObject.Layer != (c.GetComponent<Unit>() is null ? 8 : 13) || c.isTrigger) colliderProblems.Add($"{c.Transform.Path} is on layer {c.GameObject.Layer}, trigger {c.isTrigger}");
             }
         }
 

@@ -1,0 +1,67 @@
+using Orvinth.Platform.Core;
+using Orvinth.Platform.Rendering;
+
+namespace Orvinth.Platform.Animation;
+
+/// <summary>A simple body of six joints posed by an <see cref="Animator"/> above it: each joint is an object whose pivot is where the limb hangs from.</summary>
+/// <remarks>Poses are added to the joints' rotations as they were at the first pose; the torso's height is its height then plus the pose's bob.</remarks>
+public sealed class JointedBody : Component
+{
+    public Transform? head;
+    public Transform? torso;
+    public Transform? leftArm;
+    public Transform? rightArm;
+    public Transform? leftLeg;
+    public Transform? rightLeg;
+
+    Quaternion headRest = Quaternion.Identity, torsoRest = Quaternion.Identity, leftArmRest = Quaternion.Identity,
+        rightArmRest = Quaternion.Identity, leftLegRest = Quaternion.Identity, rightLegRest = Quaternion.Identity;
+    Vector3 torsoAt;
+    bool rested;
+    BodyPose applied;
+    bool anyApplied;
+    MeshRenderer? part;
+
+    void TakeRest()
+    {
+        if (rested) return;
+        rested = true;
+        headRest = head?.LocalRotation ?? Quaternion.Identity;
+        torsoRest = torso?.LocalRotation ?? Quaternion.Identity;
+        leftArmRest = leftArm?.LocalRotation ?? Quaternion.Identity;
+        rightArmRest = rightArm?.LocalRotation ?? Quaternion.Identity;
+        leftLegRest = leftLeg?.LocalRotation ?? Quaternion.Identity;
+        rightLegRest = rightLeg?.LocalRotation ?? Quaternion.Identity;
+        torsoAt = torso?.LocalPosition ?? Vector3.Zero;
+    }
+
+    /// <summary>Whether the body can be seen: a camera's culling has it in view, or nothing culls (headless).</summary>
+    public bool InView
+    {
+        get
+        {
+            if (Engine.Rendering.CullPasses == 0) return true;
+            part ??= torso?.GameObject.GetComponentInChildren<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
+            return part is null || part.IsVisible;
+        }
+    }
+
+    /// <summary>Sets every joint to <paramref name="pose"/>; a pose the body already has moves nothing.</summary>
+    public void Apply(in BodyPose pose)
+    {
+        if (anyApplied && Same(pose, applied)) return;
+        anyApplied = true;
+        applied = pose;
+        TakeRest();
+        if (head is not null) head.LocalRotation = headRest * MathUtil.Euler(pose.Head);
+        if (torso is not null) torso.SetLocalPositionAndRotation(torsoAt + new Vector3(0f, pose.Bob, 0f), torsoRest * MathUtil.Euler(pose.Torso));
+        if (leftArm is not null) leftArm.LocalRotation = leftArmRest * MathUtil.Euler(pose.LeftArm);
+        if (rightArm is not null) rightArm.LocalRotation = rightArmRest * MathUtil.Euler(pose.RightArm);
+        if (leftLeg is not null) leftLeg.LocalRotation = leftLegRest * MathUtil.Euler(pose.LeftLeg);
+        if (rightLeg is not null) rightLeg.LocalRotation = rightLegRest * MathUtil.Euler(pose.RightLeg);
+    }
+
+    static bool Same(in BodyPose a, in BodyPose b) =>
+        a.Head == b.Head && a.Torso == b.Torso && a.LeftArm == b.LeftArm && a.RightArm == b.RightArm
+        && a.LeftLeg == b.LeftLeg && a.RightLeg == b.RightLeg && a.Bob == b.Bob;
+}
