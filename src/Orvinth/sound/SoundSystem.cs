@@ -21,7 +21,9 @@ public sealed class SoundSystem : Singleton<SoundSystem>
     [Authored] AudioSource? source;
     [Authored] float minDelayBetweenSounds = 0.08f;
 
-    float delay;
+    // Game time from which the next spaced sound may play. A time stamp rather than a countdown run down in an update, so
+    // the spacing does not depend on whether a request comes before or after this component's update in the frame.
+    double nextSpacedAt = double.NegativeInfinity;
     bool soundEnabled;
 
     public bool SoundEnabled
@@ -67,13 +69,6 @@ public sealed class SoundSystem : Singleton<SoundSystem>
         else engine.UIEvents.SoundsMuted = !on;
     }
 
-    protected override void OnUpdate()
-    {
-        if (delay <= 0f) return;
-        delay -= Time.DeltaTime;
-        if (delay <= 0f) delay = 0f;
-    }
-
     /// <summary>Plays at once, whatever the spacing, and leaves the spacing as it is.</summary>
     public void PlaySound(SoundType sound)
     {
@@ -84,9 +79,9 @@ public sealed class SoundSystem : Singleton<SoundSystem>
     /// <summary>Plays only when the last spaced sound is at least the minimum delay ago; otherwise the request is dropped.</summary>
     public void PlaySoundIfPossible(SoundType sound)
     {
-        if (delay > 0f || !soundEnabled) return;
+        if (Time.Time < nextSpacedAt - 1e-6 || !soundEnabled) return;
         Play(sound);
-        delay = minDelayBetweenSounds;
+        nextSpacedAt = Time.Time + minDelayBetweenSounds;
     }
 
     void Play(SoundType sound)

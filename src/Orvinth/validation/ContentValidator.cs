@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO;
 using Orvinth.Enums;
+using Orvinth.Platform.Animation;
 using Orvinth.Platform.Audio;
 using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
@@ -83,6 +84,10 @@ public static class ContentValidator
                         break;
                     case "Meshes":
                         Try(file, () => library.LoadAsset(typeof(MergedMesh), path), Add);
+                        break;
+                    case "Animation":
+                        foreach (var p in references.Check(path, isScene: false, objects: false)) Add(p);
+                        Try(file, () => library.LoadAsset(typeof(AnimatorController), path), Add);
                         break;
                     case "Sprites":
                         foreach (var p in references.Check(path, isScene: false, objects: false)) Add(p);
