@@ -184,6 +184,7 @@ internal sealed class ComponentLifecycle
             for (int i = 0; i < children.Count; i++) TearDown(children[i].GameObject);
         using (var components = new Snapshot<Component>(go.Components))
             for (int i = 0; i < components.Count; i++) TearDown(components[i]);
+        if (!go.TornDown) engine.ObjectsTornDown++;
         go.TornDown = true;
         go.Transform.DetachFromParent();
         go.SetScene(null);

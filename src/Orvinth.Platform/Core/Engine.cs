@@ -55,6 +55,12 @@ public sealed partial class Engine : IDisposable
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Scene objects made since the engine started (templates' instances included); with <see cref="ObjectsTornDown"/>, what is left alive.</summary>
+    public long ObjectsCreated { get; internal set; }
+
+    /// <summary>Scene objects torn down since the engine started: destroyed and taken out of their scene.</summary>
+    public long ObjectsTornDown { get; internal set; }
+
     /// <summary>Number of callback exceptions logged so far.</summary>
     public int CallbackErrors { get; private set; }
 

@@ -21,6 +21,7 @@ public sealed class GameObject
         Engine = engine;
         Name = name;
         Transform = new Transform(this);
+        engine.ObjectsCreated++;
     }
 
     public Engine Engine { get; }

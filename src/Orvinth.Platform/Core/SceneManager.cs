@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Orvinth.Platform.Core;
 
 /// <summary>The build list of scenes, the active scene, plain and asynchronous loads, and objects that survive loads.</summary>
@@ -12,6 +14,8 @@ public sealed class SceneManager
     readonly ISceneSource? source;
     int pendingPlainLoad = -1;
     SceneLoadOperation? asyncLoad;
+    SceneLoadReport? unfinishedReport;
+    int activationFrame;
 
     internal SceneManager(Engine engine, ISceneSource? source)
     {
@@ -32,6 +36,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been activated, with the new active scene.</summary>
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>The cost of the latest load; complete once the scene has had its first frame.</summary>
+    public SceneLoadReport? LastLoad { get; private set; }
+
+    /// <summary>Raised at the end of a loaded scene's first frame, with the load's figures (benchmarks, tests).</summary>
+    public event Action<SceneLoadReport>? LoadReported;
+
     /// <summary>Loads scene <paramref name="buildIndex"/> in place of the active one at the end of this frame.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -45,9 +55,14 @@ public sealed class SceneManager
         CheckIndex(buildIndex);
         CancelAsyncLoad();
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
+        var report = new SceneLoadReport(buildIndex, target.Name);
+        long start = Stopwatch.GetTimestamp();
+        long created = engine.ObjectsCreated;
         var build = source.BeginBuild(engine, target, buildIndex);
         while (!build.IsComplete) build.Step(int.MaxValue);
-        Activate(target);
+        report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
+        Activate(target, report);
     }
 
     public SceneLoadOperation LoadSceneAsync(int buildIndex)
@@ -56,7 +71,7 @@ public sealed class SceneManager
         if (asyncLoad is not null && !asyncLoad.IsDone)
             throw new InvalidOperationException($"Scene {asyncLoad.BuildIndex} is still loading.");
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
-        asyncLoad = new SceneLoadOperation(buildIndex, source.BeginBuild(engine, target, buildIndex), target);
+        asyncLoad = new SceneLoadOperation(buildIndex, source.BeginBuild(engine, target, buildIndex), target, new SceneLoadReport(buildIndex, target.Name));
         return asyncLoad;
     }
 
@@ -99,32 +114,61 @@ public sealed class SceneManager
         if (op is null || op.IsDone) return;
         if (!op.Build.IsComplete)
         {
+            long start = Stopwatch.GetTimestamp();
+            long created = engine.ObjectsCreated;
             op.Build.Step(AsyncUnitsPerFrame);
+            op.Report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            op.Report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
             op.Progress = 0.9f * Math.Clamp(op.Build.Progress, 0f, 1f);
             if (op.Build.IsComplete) op.Progress = 0.9f;
             return; // activation comes at the earliest in the next frame, after the loading screen saw 0.9
         }
         if (!op.AllowSceneActivation) return;
-        Activate(op.Target);
+        Activate(op.Target, op.Report);
         op.Progress = 1f;
         op.IsDone = true;
         asyncLoad = null;
     }
 
-    void Activate(Scene target)
+    void Activate(Scene target, SceneLoadReport report)
     {
         var old = ActiveScene;
+        long start = Stopwatch.GetTimestamp();
+        long tornDown = engine.ObjectsTornDown;
         foreach (var root in old.RootObjects.ToArrayFast()) engine.DestroyImmediate(root);
+        report.DestroyMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        report.ObjectsDestroyed = (int)(engine.ObjectsTornDown - tornDown);
         old.IsLoaded = false;
         target.IsLoaded = true;
         ActiveScene = target;
+        start = Stopwatch.GetTimestamp();
+        long created = engine.ObjectsCreated;
         engine.FinishConstruction(target.RootObjects.ToArrayFast());
-        engine.Log.Info($"Scene {target.BuildIndex} \"{target.Name}\" is active ({target.RootObjects.Count} root objects).");
+        report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
+        report.RootObjects = target.RootObjects.Count;
         // Building a scene leaves much garbage behind; collect it now, while the scene changes, not as a hitch in play.
+        start = Stopwatch.GetTimestamp();
         Snapshot<Transform>.Prewarm();
         Snapshot<Component>.Prewarm();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        report.CollectionMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastLoad = unfinishedReport = report;
+        activationFrame = engine.Time.FrameCount;
         SceneActivated?.Invoke(target);
+    }
+
+    /// <summary>End of every frame, once its figures are out: the first frame of a newly active scene completes its load report and logs it.</summary>
+    internal void AfterFrame(FrameTimings timings)
+    {
+        var report = unfinishedReport;
+        if (report is null || engine.Time.FrameCount == activationFrame) return;
+        unfinishedReport = null;
+        report.FirstFrameMilliseconds = timings.FrameMilliseconds;
+        report.FirstDrawMilliseconds = timings[FrameStage.Draw];
+        report.IsComplete = true;
+        engine.Log.Info(report.Describe());
+        LoadReported?.Invoke(report);
     }
 
     void CheckIndex(int buildIndex)
