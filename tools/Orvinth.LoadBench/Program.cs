@@ -97,6 +97,7 @@ public static class Program
         ContentDisplayName = "content",
         DataDirectory = data,
         Seed = 1,
+        LogToConsole = Environment.GetEnvironmentVariable("ORVINTH_BENCH_LOG") == "1",
         RethrowCallbackErrors = true,
     });
 
@@ -164,7 +165,7 @@ public static class Program
                     var r = group[^1].Report;
                     Console.WriteLine($"  {label + (label.StartsWith("into", StringComparison.Ordinal) ? " from " : " to ") + other.Name,-30} {Stats.P50(total),7:F0} {Stats.Max(total),7:F0}  "
                         + $"{P(x => x.BuildMilliseconds),6:F0} {P(x => x.DestroyMilliseconds),7:F0} {P(x => x.CollectionMilliseconds),7:F0} {P(x => x.FirstFrameMilliseconds),6:F0} {P(x => x.FirstDrawMilliseconds),6:F0}  "
-                        + $"{r.ObjectsBuilt}/{r.ObjectsDestroyed}{Check(Stats.Max(total), ReloadGoalMs)}");
+                        + $"{r.ObjectsBuilt}/{r.ObjectsDestroyed}  runs: {string.Join(" ", total.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))}{Check(Stats.Max(total), ReloadGoalMs)}");
                 }
             }
         }

@@ -106,6 +106,15 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>All three local values as they are, the rotation not normalised again: a copy of a pose read before.</summary>
+    internal void SetLocalPoseExactly(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
