@@ -103,8 +103,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Ends construction of object trees: clears the mark on every object, then creates and brings live what is active.</summary>
     public void FinishConstruction(IReadOnlyList<GameObject> roots)
     {
-        foreach (var root in roots)
-            foreach (var go in root.SelfAndDescendants()) go.Constructing = false;
+        foreach (var root in roots) root.EndConstruction();
         foreach (var root in roots)
             if (!root.Destroyed && root.ActiveInHierarchy) Lifecycle.ActivateTree(root);
     }

@@ -158,6 +158,14 @@ public sealed class GameObject
                 yield return d;
     }
 
+    /// <summary>Clears the construction mark on this object and everything under it.</summary>
+    internal void EndConstruction()
+    {
+        Constructing = false;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.EndConstruction();
+    }
+
     internal void RemoveComponentEntry(Component c) => components.Remove(c);
 
     internal void SetScene(Scene? scene) => Scene = scene;

@@ -214,6 +214,14 @@ public sealed class Transform
         else GameObject.Scene?.RemoveRoot(GameObject);
     }
 
+    /// <summary>Leaves the parent without touching its list of children: the parent is being torn down and drops them all at once.</summary>
+    internal void ForgetParent() => Parent = null;
+
+    internal void DropTornDownChildren()
+    {
+        if (children.Count > 0) children.RemoveAll(static c => c.GameObject.TornDown && c.Parent is null);
+    }
+
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     void MarkDirty()
