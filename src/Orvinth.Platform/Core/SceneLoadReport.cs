@@ -30,6 +30,9 @@ public sealed class SceneLoadReport
     /// <summary>The host's drawing in the scene's first frame (the GPU uploads of a window among it).</summary>
     public double FirstDrawMilliseconds { get; internal set; }
 
+    /// <summary>Bytes allocated from the start of a plain load to its collection (an asynchronous load's slices not counted).</summary>
+    public long AllocatedBytes { get; internal set; }
+
     public int ObjectsBuilt { get; internal set; }
     public int ObjectsDestroyed { get; internal set; }
     public int RootObjects { get; internal set; }
@@ -42,5 +45,5 @@ public sealed class SceneLoadReport
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"Scene {BuildIndex} \"{Name}\" is active ({RootObjects} root objects): loaded in {TotalMilliseconds:F0} ms (build {BuildMilliseconds:F0} ms, "
         + $"destroy of the old scene {DestroyMilliseconds:F0} ms, collection {CollectionMilliseconds:F0} ms, first frame {FirstFrameMilliseconds:F0} ms "
-        + $"of which first draw {FirstDrawMilliseconds:F0} ms); {ObjectsBuilt} objects built, {ObjectsDestroyed} destroyed.");
+        + $"of which first draw {FirstDrawMilliseconds:F0} ms); {ObjectsBuilt} objects built, {ObjectsDestroyed} destroyed, {AllocatedBytes / 1048576.0:F1} MB allocated.");
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Orvinth.Platform.Core;
 
@@ -57,6 +58,7 @@ public sealed class SceneManager
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
         var report = new SceneLoadReport(buildIndex, target.Name);
         long start = Stopwatch.GetTimestamp();
+        report.AllocatedBytes -= GC.GetAllocatedBytesForCurrentThread();
         long created = engine.ObjectsCreated;
         var build = source.BeginBuild(engine, target, buildIndex);
         while (!build.IsComplete) build.Step(int.MaxValue);
@@ -141,21 +143,45 @@ public sealed class SceneManager
         old.IsLoaded = false;
         target.IsLoaded = true;
         ActiveScene = target;
+        Snapshot<Transform>.Prewarm();
+        Snapshot<Component>.Prewarm();
         start = Stopwatch.GetTimestamp();
         long created = engine.ObjectsCreated;
-        engine.FinishConstruction(target.RootObjects.ToArrayFast());
+        // The creation work builds the level: tens of megabytes, nearly all of it kept. A collection in the middle of it
+        // would copy what is kept so far again and again; it is held off until the one below.
+        bool held = HoldCollections();
+        try { engine.FinishConstruction(target.RootObjects.ToArrayFast()); }
+        finally { ReleaseCollections(held); }
         report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
         report.RootObjects = target.RootObjects.Count;
-        // Building a scene leaves much garbage behind; collect it now, while the scene changes, not as a hitch in play.
+        // The old scene is garbage now, and the new one is young: collect and compact once, while the scene changes,
+        // so that play never pays for promoting the new scene or for sweeping the old one.
         start = Stopwatch.GetTimestamp();
-        Snapshot<Transform>.Prewarm();
-        Snapshot<Component>.Prewarm();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         report.CollectionMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        report.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread();
         LastLoad = unfinishedReport = report;
         activationFrame = engine.Time.FrameCount;
         SceneActivated?.Invoke(target);
+    }
+
+    /// <summary>More than the largest level's build allocates; a build that goes past it simply has its collections again.</summary>
+    const long BuildAllowance = 64L << 20;
+
+    static bool HoldCollections()
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
+        try { return GC.TryStartNoGCRegion(BuildAllowance); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
+    }
+
+    static void ReleaseCollections(bool held)
+    {
+        if (!held || GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        // Throws when the build went past the allowance (the region has ended by itself then).
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { }
     }
 
     /// <summary>End of every frame, once its figures are out: the first frame of a newly active scene completes its load report and logs it.</summary>
