@@ -275,8 +275,7 @@ internal static class ValueReader
                     if (f.IsInitOnly || f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.Name.Contains('<')) continue;
                     if (componentMode && !f.IsPublic && !f.IsDefined(typeof(AuthoredAttribute))) continue;
                     if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    var field = f;
-                    map.TryAdd(f.Name, new Member(f.FieldType, (o, v) => field.SetValue(o, v), nullability.Create(f)));
+                    map.TryAdd(f.Name, new Member(f.FieldType, new FieldSetter(f).Set, nullability.Create(f)));
                 }
                 if (componentMode) continue;
                 foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
