@@ -40,6 +40,9 @@ public sealed class DocumentPrefab : Prefab
 
     public override void Preload() => ObjectCount(new Stack<string>());
 
+    /// <summary>Objects one instance creates, nested templates included (reads the documents, not the objects).</summary>
+    public int CountObjects() => ObjectCount(new Stack<string>());
+
     /// <summary>Objects one instance creates, nested templates included.</summary>
     internal int ObjectCount(Stack<string> building)
     {

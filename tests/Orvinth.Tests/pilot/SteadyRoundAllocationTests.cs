@@ -1,49 +1,106 @@
 using System.IO;
+using System.Text;
 using Orvinth.Enums;
 using Orvinth.Gameplay;
 using Orvinth.Gameplay.UI;
 using Orvinth.Pilot;
+using Orvinth.Platform.Content;
 using Orvinth.Platform.Core;
+using Orvinth.Settings;
+using Orvinth.System;
 using Orvinth.TestSupport;
 
 namespace Orvinth.Tests.Pilot;
 
-/// <summary>The middle of a real round, played by the pilot on the shipped first level, allocates nothing at all.</summary>
+/// <summary>
+/// A real round, played by the pilot on shipped levels, allocates nothing at all from five seconds in to its end:
+/// level-ups, pieces torn off and swallowed, sounds, the pop-ups and the counters included. An allocating frame is
+/// listed with the round time and the frame stages (or the pilot's hand) that allocated.
+/// </summary>
 public sealed class SteadyRoundAllocationTests : IDisposable
 {
     readonly TempFolder data = new();
 
     public void Dispose() => data.Dispose();
 
-    [Fact]
-    public void Frames_in_the_middle_of_a_round_allocate_no_bytes()
+    public static TheoryData<string, bool> Rounds => new()
+    {
+        { "first", false },    // what a new player gets, the tornado growing as it catches
+        { "largest", false },  // the most objects, level-ups in the middle of the round
+        { "largest", true },   // the tornado at the top of its table from the start: the most pieces in the air
+    };
+
+    [Theory]
+    [MemberData(nameof(Rounds))]
+    public void Every_frame_from_five_seconds_in_to_the_end_of_the_round_allocates_no_bytes(string level, bool topTornadoLevel)
     {
         using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = data.Path, Seed = 5 });
         OrvinthGame.Start(engine);
+        if (level == "largest") PlaceOnLargestLevel();
         using var pilot = new AutoPilot();
 
         // Into the round and five seconds on: pieces are flying, the tornado has grown, the first of everything is past.
-        int frames = 0;
-        for (; frames < 20000 && !(GameState.Instance is { State: RoundState.InProgress } s && s.RoundTime > 5f); frames++)
+        bool grown = false;
+        for (int frames = 0; frames < 20000 && !(GameState.Instance is { State: RoundState.InProgress } s && s.RoundTime > 5f); frames++)
         {
+            if (topTornadoLevel && !grown && GameState.Instance?.State == RoundState.InProgress && Orvinth.Gameplay.Tornado.Instance is { } tornado)
+            {
+                for (int i = 0; i < 1_000_000 && !tornado.IsMaxed; i++) tornado.AddXp(1); // as the debug growth key does
+                grown = true;
+            }
             pilot.BeforeFrame(engine);
             engine.Step(1);
         }
         Assert.Equal(RoundState.InProgress, GameState.Instance?.State);
+        if (topTornadoLevel) Assert.True(Orvinth.Gameplay.Tornado.Instance!.IsMaxed, "the tornado did not reach the top of its table");
+        int levelAtStart = Orvinth.Gameplay.Tornado.Instance!.Level;
 
-        var allocating = new List<(int Frame, long Bytes)>(64);
+        var allocating = new List<(int Frame, float RoundTime, long Bytes, long PilotBytes, long[] Stages)>(64);
+        var stages = Enum.GetValues<FrameStage>();
         int measured = 0;
-        for (int i = 0; i < 600 && GameState.Instance?.State == RoundState.InProgress; i++, measured++)
+        // The frame that ends the round (the save, the analytics, the end screens) is the round's end, not part of it.
+        for (; measured < 60 * 600 && GameState.Instance?.State == RoundState.InProgress; measured++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             pilot.BeforeFrame(engine);
+            long afterPilot = GC.GetAllocatedBytesForCurrentThread();
             engine.Step(1);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0 && allocating.Count < allocating.Capacity) allocating.Add((i, bytes));
+            if (bytes <= 0 || GameState.Instance?.State != RoundState.InProgress) continue;
+            if (allocating.Count < allocating.Capacity)
+                allocating.Add((measured, GameState.Instance!.RoundTime, bytes, afterPilot - before, Array.ConvertAll(stages, engine.Timings.AllocatedBytes)));
         }
 
         Assert.True(measured >= 300, $"the round ended after {measured} measured frames");
+        Assert.NotEqual(RoundState.InProgress, GameState.Instance?.State);
         Assert.True(DestructionProgress.Instance!.ObjectsDestroyed > 0, "nothing was caught while measuring");
-        Assert.Empty(allocating);
+        if (!topTornadoLevel && level == "largest") Assert.True(Orvinth.Gameplay.Tornado.Instance!.Level > levelAtStart, "no level-up while measuring");
+        Assert.True(allocating.Count == 0, Describe(allocating, stages, measured));
+    }
+
+    /// <summary>The save's place at the level of the catalogue that builds the most objects.</summary>
+    static void PlaceOnLargestLevel()
+    {
+        var clusters = LevelsSettings.Instance.Clusters;
+        (int Cluster, int Level, int Objects) largest = (0, 0, -1);
+        for (int c = 0; c < clusters.Count; c++)
+            for (int l = 0; l < clusters[c].Levels.Count; l++)
+                if (clusters[c].Levels[l].Prefab is DocumentPrefab p && p.CountObjects() is var n && n > largest.Objects) largest = (c, l, n);
+        PrefsHolder.SetIntKey(PrefsType.Cluster, largest.Cluster);
+        PrefsHolder.SetIntKey(PrefsType.Level, largest.Level);
+    }
+
+    static string Describe(List<(int Frame, float RoundTime, long Bytes, long PilotBytes, long[] Stages)> frames, FrameStage[] stages, int measured)
+    {
+        var text = new StringBuilder($"{frames.Count} of {measured} frames allocated:");
+        foreach (var f in frames)
+        {
+            text.Append($"\n  frame {f.Frame} at {f.RoundTime:F2} s: {f.Bytes} B (");
+            var parts = new List<string>();
+            if (f.PilotBytes > 0) parts.Add($"pilot {f.PilotBytes} B");
+            for (int i = 0; i < stages.Length; i++) if (f.Stages[i] > 0) parts.Add($"{stages[i]} {f.Stages[i]} B");
+            text.Append(string.Join(", ", parts)).Append(')');
+        }
+        return text.ToString();
     }
 }
