@@ -3,7 +3,8 @@ namespace Orvinth.Platform.Core;
 /// <summary>A loaded scene: its build index, its name and its root objects in order.</summary>
 public sealed class Scene
 {
-    readonly List<GameObject> roots = new();
+    // Room for the pieces torn off in play, which pass through the root on their way into the tornado.
+    readonly List<GameObject> roots = new(256);
 
     internal Scene(string name, int buildIndex)
     {

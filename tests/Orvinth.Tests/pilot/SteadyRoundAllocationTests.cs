@@ -23,17 +23,22 @@ public sealed class SteadyRoundAllocationTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
-    public static TheoryData<string, bool> Rounds => new()
+    /// <summary>Level, the tornado level (from 1) it starts the round at, 0 to let it grow as it catches, 99 for the top
+    /// of its table, and the frame time: 0 for the headless fixed one; a window's shorter frames put the fixed steps
+    /// elsewhere, and pieces come loose in other orders.</summary>
+    public static TheoryData<string, int, float> Rounds => new()
     {
-        { "first", false },    // what a new player gets, the tornado growing as it catches
-        { "largest", false },  // the most objects, level-ups in the middle of the round
-        { "largest", true },   // the tornado at the top of its table from the start: the most pieces in the air
+        { "first", 0, 0f },             // what a new player gets
+        { "largest", 0, 0f },           // the most objects, level-ups in the middle of the round
+        { "largest", 99, 0f },          // the most pieces in the air
+        { "largest", 6, 0.0083f },      // a 120 Hz window: here a torn piece was once the seventeenth root of the scene
     };
 
     [Theory]
     [MemberData(nameof(Rounds))]
-    public void Every_frame_from_five_seconds_in_to_the_end_of_the_round_allocates_no_bytes(string level, bool topTornadoLevel)
+    public void Every_frame_from_five_seconds_in_to_the_end_of_the_round_allocates_no_bytes(string level, int startLevel, float frameSeconds)
     {
+        bool topTornadoLevel = startLevel == 99;
         using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = data.Path, Seed = 5 });
         OrvinthGame.Start(engine);
         if (level == "largest") PlaceOnLargestLevel();
@@ -43,13 +48,13 @@ public sealed class SteadyRoundAllocationTests : IDisposable
         bool grown = false;
         for (int frames = 0; frames < 20000 && !(GameState.Instance is { State: RoundState.InProgress } s && s.RoundTime > 5f); frames++)
         {
-            if (topTornadoLevel && !grown && GameState.Instance?.State == RoundState.InProgress && Orvinth.Gameplay.Tornado.Instance is { } tornado)
+            if (startLevel > 0 && !grown && GameState.Instance?.State == RoundState.InProgress && Orvinth.Gameplay.Tornado.Instance is { } tornado)
             {
-                for (int i = 0; i < 1_000_000 && !tornado.IsMaxed; i++) tornado.AddXp(1); // as the debug growth key does
+                for (int i = 0; i < 1_000_000 && !tornado.IsMaxed && tornado.Level + 1 < startLevel; i++) tornado.AddXp(1); // as the debug growth key does
                 grown = true;
             }
             pilot.BeforeFrame(engine);
-            engine.Step(1);
+            Frame(engine, frameSeconds);
         }
         Assert.Equal(RoundState.InProgress, GameState.Instance?.State);
         if (topTornadoLevel) Assert.True(Orvinth.Gameplay.Tornado.Instance!.IsMaxed, "the tornado did not reach the top of its table");
@@ -59,12 +64,12 @@ public sealed class SteadyRoundAllocationTests : IDisposable
         var stages = Enum.GetValues<FrameStage>();
         int measured = 0;
         // The frame that ends the round (the save, the analytics, the end screens) is the round's end, not part of it.
-        for (; measured < 60 * 600 && GameState.Instance?.State == RoundState.InProgress; measured++)
+        for (; measured < 120 * 600 && GameState.Instance?.State == RoundState.InProgress; measured++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             pilot.BeforeFrame(engine);
             long afterPilot = GC.GetAllocatedBytesForCurrentThread();
-            engine.Step(1);
+            Frame(engine, frameSeconds);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes <= 0 || GameState.Instance?.State != RoundState.InProgress) continue;
             if (allocating.Count < allocating.Capacity)
@@ -74,8 +79,14 @@ public sealed class SteadyRoundAllocationTests : IDisposable
         Assert.True(measured >= 300, $"the round ended after {measured} measured frames");
         Assert.NotEqual(RoundState.InProgress, GameState.Instance?.State);
         Assert.True(DestructionProgress.Instance!.ObjectsDestroyed > 0, "nothing was caught while measuring");
-        if (!topTornadoLevel && level == "largest") Assert.True(Orvinth.Gameplay.Tornado.Instance!.Level > levelAtStart, "no level-up while measuring");
+        if (startLevel == 0 && level == "largest") Assert.True(Orvinth.Gameplay.Tornado.Instance!.Level > levelAtStart, "no level-up while measuring");
         Assert.True(allocating.Count == 0, Describe(allocating, stages, measured));
+    }
+
+    static void Frame(Engine engine, float seconds)
+    {
+        if (seconds > 0f) engine.Frame(seconds);
+        else engine.Step(1);
     }
 
     /// <summary>The save's place at the level of the catalogue that builds the most objects.</summary>
