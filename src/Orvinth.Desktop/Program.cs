@@ -87,6 +87,9 @@ public static class Program
 
     static int RunWindow(Engine engine, CommandLineOptions options)
     {
+        // In a window the loading screen keeps moving while the game scene and its level are built behind it.
+        engine.Scenes.AsyncMillisecondsPerFrame = WindowLoadMillisecondsPerFrame;
+        engine.Scenes.PrepareInstancesAhead = true;
         var ui = new UIRenderer();
         var layers = new List<IFrameLayer> { new DesktopInput() };
         if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
@@ -101,6 +104,9 @@ public static class Program
         }
         return 0;
     }
+
+    /// <summary>What a loading frame spends building, at most about; the frame is paced to 60 Hz, so the bar still moves at some 40 Hz.</summary>
+    const double WindowLoadMillisecondsPerFrame = 12;
 
     static AutoPilot NewPilot(CommandLineOptions options) => new(new PilotOptions { MaxRounds = options.Rounds, ReportPath = options.ReportPath });
 

@@ -112,7 +112,7 @@ public sealed partial class Engine : IDisposable
     public GameObject Instantiate(Prefab prefab, Transform? parent = null)
     {
         var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene;
-        var root = prefab.Build(this, scene, parent);
+        var root = scene.Prepared?.Take(prefab, scene, parent) ?? prefab.Build(this, scene, parent);
         FinishConstruction(new[] { root });
         return root;
     }

@@ -19,6 +19,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Template instances built ahead while the scene loads, for its creation work (<see cref="IPreparesInstances"/>).</summary>
+    internal PreparedInstances? Prepared { get; set; }
+
     public IReadOnlyList<GameObject> RootObjects => roots;
 
     internal void AddRoot(GameObject go)

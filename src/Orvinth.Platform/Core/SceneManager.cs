@@ -31,8 +31,15 @@ public sealed class SceneManager
     public int ActiveSceneBuildIndex => ActiveScene.BuildIndex;
     public int SceneCount => source?.SceneCount ?? 0;
 
-    /// <summary>Objects built per frame by an asynchronous load.</summary>
+    /// <summary>Objects built per frame by an asynchronous load (per slice, when <see cref="AsyncMillisecondsPerFrame"/> is set).</summary>
     public int AsyncUnitsPerFrame { get; set; } = 64;
+
+    /// <summary>When set, an asynchronous load builds slices of <see cref="AsyncUnitsPerFrame"/> each frame until this much real time is used.</summary>
+    /// <remarks>For a window, whose frames are paced: the loading screen keeps moving and the load takes what the frame leaves. Headless runs keep whole slices per frame, so they stay the same frame for frame.</remarks>
+    public double? AsyncMillisecondsPerFrame { get; set; }
+
+    /// <summary>An asynchronous load also builds, before activation, the templates its scene's creation work will instantiate (<see cref="IPreparesInstances"/>).</summary>
+    public bool PrepareInstancesAhead { get; set; }
 
     /// <summary>Raised after a scene has been activated, with the new active scene.</summary>
     public event Action<Scene>? SceneActivated;
@@ -119,6 +126,8 @@ public sealed class SceneManager
             long start = Stopwatch.GetTimestamp();
             long created = engine.ObjectsCreated;
             op.Build.Step(AsyncUnitsPerFrame);
+            if (AsyncMillisecondsPerFrame is { } budget)
+                while (!op.Build.IsComplete && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budget) op.Build.Step(AsyncUnitsPerFrame);
             op.Report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             op.Report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
             op.Progress = 0.9f * Math.Clamp(op.Build.Progress, 0f, 1f);
@@ -152,6 +161,8 @@ public sealed class SceneManager
         bool held = HoldCollections();
         try { engine.FinishConstruction(target.RootObjects.ToArrayFast()); }
         finally { ReleaseCollections(held); }
+        target.Prepared?.DropUnused(engine);
+        target.Prepared = null;
         report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
         report.RootObjects = target.RootObjects.Count;
