@@ -166,10 +166,12 @@ public sealed class SceneManager
         report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
         report.RootObjects = target.RootObjects.Count;
-        // The old scene is garbage now, and the new one is young: collect and compact once, while the scene changes,
-        // so that play never pays for promoting the new scene or for sweeping the old one.
+        // The new scene is all young: promote it now, while the scene changes, so that play never pays for it. Only the
+        // young generations are collected, which is where the load's garbage is; the old scene sits in the oldest
+        // one, and a full collection here would mark all of the new scene again to free it (tens of milliseconds
+        // for the largest level): that is left to the runtime's background collections, which do not stop the game.
         start = Stopwatch.GetTimestamp();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
         report.CollectionMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         report.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread();
         LastLoad = unfinishedReport = report;
