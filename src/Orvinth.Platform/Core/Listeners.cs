@@ -47,19 +47,21 @@ public sealed class Listeners<T>
 
     public void Raise(T value)
     {
-        int n = handlers.Count;
-        if (n == holes) return;
-        // Nested raises take a fresh copy so they cannot overwrite the outer one mid-loop.
+        int n = handlers.Count - holes;
+        if (n == 0) return;
+        // Nested raises take a fresh copy so they cannot overwrite the outer one mid-loop. The copy holds the live
+        // handlers only, so holes never make it grow.
         var copy = raising == 0 && snapshot.Length >= n ? snapshot : new Action<T>?[Math.Max(n, snapshot.Length * 2)];
         if (raising == 0) snapshot = copy;
-        handlers.CopyTo(copy);
+        int k = 0;
+        for (int i = 0; i < handlers.Count && k < n; i++)
+            if (handlers[i] is { } live) copy[k++] = live;
         raising++;
         try
         {
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < k; i++)
             {
-                var h = copy[i];
-                if (h is null) continue;
+                var h = copy[i]!;
                 copy[i] = null;
                 h(value);
             }

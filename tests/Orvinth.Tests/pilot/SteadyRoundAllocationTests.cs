@@ -12,11 +12,20 @@ using Orvinth.TestSupport;
 
 namespace Orvinth.Tests.Pilot;
 
+[CollectionDefinition(nameof(SteadyRoundAllocationTests), DisableParallelization = true)]
+public sealed class SteadyRoundAllocationCollection;
+
 /// <summary>
 /// A real round, played by the pilot on shipped levels, allocates nothing at all from five seconds in to its end:
 /// level-ups, pieces torn off and swallowed, sounds, the pop-ups and the counters included. An allocating frame is
 /// listed with the round time and the frame stages (or the pilot's hand) that allocated.
 /// </summary>
+/// <remarks>
+/// Alone in the suite: while other games in the process load levels and compile their code, the runtime's own work
+/// shows now and then as a few kilobytes on this thread's count, in whatever stage it lands (measured: 0.5-5 KB, in
+/// stages that allocate nothing when the test runs by itself).
+/// </remarks>
+[Collection(nameof(SteadyRoundAllocationTests))]
 public sealed class SteadyRoundAllocationTests : IDisposable
 {
     readonly TempFolder data = new();
