@@ -148,10 +148,13 @@ public sealed partial class Engine : IDisposable
         return list;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes, in hierarchy order; the walk stops there.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        var all = FindObjectsOfType<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
+        foreach (var scene in Scenes.LoadedScenes())
+            foreach (var root in scene.RootObjects)
+                if (root.FindInChildren<T>(includeInactive) is { } found) return found;
+        return null;
     }
 
     public SequenceHandle StartSequence(Component owner, IEnumerator routine) => Sequences.Start(owner, routine);
