@@ -105,8 +105,9 @@ public static class Program
         return 0;
     }
 
-    /// <summary>What a loading frame spends building, at most about; the frame is paced to 60 Hz, so the bar still moves at some 40 Hz.</summary>
-    const double WindowLoadMillisecondsPerFrame = 12;
+    /// <summary>What a loading frame spends building, about: the bar still moves at some 30 Hz, and drawing it costs the
+    /// load little (measured: with 12 ms the first frame of a level came 0.1 s later than with 30 ms).</summary>
+    const double WindowLoadMillisecondsPerFrame = 28;
 
     static AutoPilot NewPilot(CommandLineOptions options) => new(new PilotOptions { MaxRounds = options.Rounds, ReportPath = options.ReportPath });
 
