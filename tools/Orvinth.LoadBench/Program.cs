@@ -14,13 +14,14 @@ namespace Orvinth.LoadBench;
 /// reload into the level from the one before it in play order, and the reload out of it into the next, with the
 /// parts of each reload (build, destroy of the old scene, collection, first frame and its first draw).
 /// p50 and max over several runs; every figure is checked against its goal and the exit code is 1 if one is over.
-/// Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll]
-/// (in a window by default, so the first draw's uploads count: run it under xvfb-run on a machine without a display).
+/// Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log]
+/// (in a window by default, so the first draw's uploads count: run it under xvfb-run on a machine without a display;
+/// --log shows the reloading game's log, its load lines among it).
 /// </summary>
 public static class Program
 {
     const double FirstFrameGoalMs = 1000, ReloadGoalMs = 200;
-    const string Usage = "Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll]";
+    const string Usage = "Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log]";
 
     public static int Main(string[] args)
     {
@@ -41,6 +42,7 @@ public static class Program
                         if (only is not ("first" or "reloads")) throw new ArgumentException("--only takes first or reloads.");
                         break;
                     case "--game": game = Next(); break;
+                    case "--log": logToConsole = true; break;
                     default: throw new ArgumentException($"Unknown flag {args[i]}.");
                 }
             }
@@ -91,13 +93,15 @@ public static class Program
         return list;
     }
 
+    static bool logToConsole;
+
     static Engine NewGame(string data) => OrvinthGame.Create(new GameOptions
     {
         ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
         ContentDisplayName = "content",
         DataDirectory = data,
         Seed = 1,
-        LogToConsole = Environment.GetEnvironmentVariable("ORVINTH_BENCH_LOG") == "1",
+        LogToConsole = logToConsole,
         RethrowCallbackErrors = true,
     });
 
