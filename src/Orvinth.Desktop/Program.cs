@@ -95,6 +95,9 @@ public static class Program
 
     static int RunWindow(Engine engine, CommandLineOptions options)
     {
+        // In a window the loading screen keeps moving while the game scene and its level are built behind it.
+        engine.Scenes.AsyncMillisecondsPerFrame = WindowLoadMillisecondsPerFrame;
+        engine.Scenes.PrepareInstancesAhead = true;
         var ui = new UIRenderer();
         var layers = new List<IFrameLayer> { new DesktopInput(), new GamepadRumble(new RaylibRumbleMotors()) };
         if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
@@ -109,6 +112,10 @@ public static class Program
         }
         return 0;
     }
+
+    /// <summary>What a loading frame spends building, about: the bar still moves at some 30 Hz, and drawing it costs the
+    /// load little (measured: with 12 ms the first frame of a level came 0.1 s later than with 30 ms).</summary>
+    const double WindowLoadMillisecondsPerFrame = 28;
 
     /// <summary>Ctrl+C and a terminate signal end the run as a quit does, so the save, the report and the analytics buffer are closed
     /// properly (a second Ctrl+C still kills at once).</summary>

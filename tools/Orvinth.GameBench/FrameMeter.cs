@@ -15,6 +15,9 @@ internal sealed class FrameMeter(Engine engine, int expectedFrames)
     readonly List<int> inFlight = new(expectedFrames);
     readonly List<long> bytes = new(expectedFrames);
     readonly List<double> physicsMs = new(expectedFrames);
+    // The stages that allocated, for the few frames that do: listed by the report, filled only then.
+    readonly Dictionary<int, string> allocatingStages = new();
+    static readonly FrameStage[] Stages = Enum.GetValues<FrameStage>();
     long lastTimestamp, lastBytes;
 
     public int MaxInFlight { get; private set; }
@@ -22,6 +25,7 @@ internal sealed class FrameMeter(Engine engine, int expectedFrames)
     public IReadOnlyList<int> InFlight => inFlight;
     public IReadOnlyList<long> Bytes => bytes;
     public IReadOnlyList<double> PhysicsMs => physicsMs;
+    public IReadOnlyDictionary<int, string> AllocatingStages => allocatingStages;
 
     /// <summary>Right before the frame, after the pilot's hand: the frame's cost starts here.</summary>
     public void BeforeFrame()
@@ -36,10 +40,26 @@ internal sealed class FrameMeter(Engine engine, int expectedFrames)
         long now = Stopwatch.GetTimestamp(), allocated = GC.GetAllocatedBytesForCurrentThread();
         frameMs.Add((now - lastTimestamp) * 1000.0 / Stopwatch.Frequency);
         bytes.Add(allocated - lastBytes);
+        if (allocated > lastBytes) allocatingStages[bytes.Count - 1] = DescribeStages(allocated - lastBytes);
         physicsMs.Add(engine.Timings[FrameStage.PhysicsWorld]);
         int flying = PiecesInFlight();
         inFlight.Add(flying);
         if (flying > MaxInFlight) MaxInFlight = flying;
+    }
+
+    /// <summary>The engine's stages that allocated in the last frame; what is left was allocated outside it (the window, the layers, the pilot).</summary>
+    string DescribeStages(long total)
+    {
+        var parts = new List<string>();
+        long inFrame = 0;
+        foreach (var stage in Stages)
+        {
+            long b = engine.Timings.AllocatedBytes(stage);
+            inFrame += b;
+            if (b > 0) parts.Add($"{stage} {b} B");
+        }
+        if (total > inFrame) parts.Add($"outside the engine's frame {total - inFrame} B");
+        return string.Join(", ", parts);
     }
 
     /// <summary>Level pieces flying round the tornado: a group swallowed whole counts all of its pieces.</summary>

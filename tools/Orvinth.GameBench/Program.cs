@@ -18,7 +18,7 @@ namespace Orvinth.GameBench;
 /// Plays one round of a level (the largest by default) with the game's own pilot, headless at full speed or in the
 /// window, and prints what it cost: simulated against real time, the round's first frame apart from the others,
 /// frame times (overall and while 300+ pieces fly) and bytes allocated per frame mid-round.
-/// Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] (both counted from 1) [--seconds S] [--grow LEVEL] [--ignore-target] [--shot FILE]
+/// Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] (both counted from 1) [--seconds S] [--grow LEVEL] [--ignore-target] [--shot FILE] [--seed N]
 /// (--seconds ends the round early; --grow starts the round with the tornado at that level, as the debug key would;
 /// --ignore-target plays on a copy of the content whose level targets no tornado can catch, so the round runs to its
 /// time limit: together a load test for the debris in the sky.)
@@ -41,7 +41,9 @@ public static class Program
         string? shot = null;
         int grow = 1;
         bool ignoreTarget = false;
-        const string Usage = "Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--ignore-target] [--shot FILE]";
+        int seed = 1;
+        float frameTime = 0f;
+        const string Usage = "Usage: Orvinth.GameBench [--window] [--cluster N] [--level N] [--seconds S] [--grow LEVEL] [--ignore-target] [--shot FILE] [--seed N]";
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -56,6 +58,8 @@ public static class Program
                     case "--shot": shot = Next(); break;
                     case "--grow": grow = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--ignore-target": ignoreTarget = true; break;
+                    case "--frame-time": frameTime = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     default:
                         Console.Error.WriteLine(Usage);
                         return 2;
@@ -83,7 +87,7 @@ public static class Program
             ContentRoot = content,
             ContentDisplayName = "content",
             DataDirectory = Path.Combine(scratch, "data"),
-            Seed = 1,
+            Seed = seed,
             RethrowCallbackErrors = true,
         });
         var pilot = new AutoPilot();
@@ -124,7 +128,8 @@ public static class Program
                 {
                     pilot.BeforeFrame(engine);
                     meter.BeforeFrame();
-                    engine.Step(1);
+                    if (frameTime > 0f) engine.Frame(frameTime);
+                    else engine.Step(1);
                     meter.AfterFrame();
                 }
             }
@@ -187,7 +192,7 @@ public static class Program
         var allocating = Enumerable.Range(0, bytes.Count).Skip(WarmFrames).Where(i => bytes[i] > 0).ToList();
         if (bytes.Count > WarmFrames)
             Console.WriteLine($"Frames that allocated from frame {WarmFrames} on: {allocating.Count} of {bytes.Count - WarmFrames}"
-                + (allocating.Count == 0 ? "." : ": " + string.Join(", ", allocating.Take(8).Select(i => $"#{i} {bytes[i]:N0} B")) + (allocating.Count > 8 ? ", ..." : ".")));
+                + (allocating.Count == 0 ? "." : ": " + string.Join(", ", allocating.Take(8).Select(i => $"#{i} {bytes[i]:N0} B ({meter.AllocatingStages.GetValueOrDefault(i)})")) + (allocating.Count > 8 ? ", ..." : ".")));
     }
 
     /// <summary>In the window: the pilot's hand, then the meter round the engine's frame (the window's drawing is in it).</summary>

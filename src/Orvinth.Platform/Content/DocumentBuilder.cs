@@ -11,7 +11,7 @@ namespace Orvinth.Platform.Content;
 /// A component that is <see cref="IValidatedContent"/> checks itself once its entry (or an override of it) is read;
 /// its references are not resolved yet then, but arrays of them already have their length.
 /// </remarks>
-internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ctx, Stack<string> building)
+internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ctx, Stack<string> building, PlanRecorder? recorder = null)
 {
     static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal) { "name", "active", "layer", "position", "rotation", "scale", "components", "children" };
     static readonly HashSet<string> InstanceKeys = new(StringComparer.Ordinal) { "prefab", "name", "active", "layer", "position", "rotation", "scale", "overrides", "components", "children" };
@@ -44,7 +44,7 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
         try { prefab = ctx.Library.GetPrefab(prefabValue.GetString()!); }
         catch (ContentException ce) { throw ctx.Error(ValueReader.Join(loc, "prefab"), $"template '{ValueReader.Cut(prefabValue.GetString()!)}': {ce.Problem}"); }
         GameObject? root = null;
-        foreach (var step in prefab.BuildSteps(engine, scene, parent, r => root = r, building)) yield return step;
+        foreach (var step in prefab.BuildSteps(engine, scene, parent, r => root = r, building, recorder)) yield return step;
         created(root!);
         if (e.TryGetProperty("name", out var n)) root!.Name = ValueReader.RequiredString(e, "name", loc, ctx);
         ApplyPose(root!, e, loc);
@@ -91,6 +91,7 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
             var type = ctx.Library.ComponentTypes.Find(typeName, out var problem) ?? throw ctx.Error(ValueReader.Join(at, "type"), problem!);
             var component = go.AddComponent(type);
             ValueReader.SetFields(component, c, at, ctx, componentMode: true, skip: TypeKey);
+            recorder?.Fields(component, c, TypeKey, ctx);
             ValueReader.Validate(component, at, ctx);
             // Switched-off components (a virtual camera waiting for its turn) are authored as such.
             if (c.TryGetProperty("enabled", out var en))
@@ -122,6 +123,7 @@ internal sealed class DocumentBuilder(Engine engine, Scene scene, ReadContext ct
                 var component = target.GetComponent(type) ?? throw ctx.Error(entryLoc, $"object '{ValueReader.Cut(path)}' has no {type.Name}");
                 if (entry.Value.ValueKind != JsonValueKind.Object) throw ctx.Error(entryLoc, "expected an object of fields");
                 ValueReader.SetFields(component, entry.Value, entryLoc, ctx, componentMode: true, skip: null);
+                recorder?.Fields(component, entry.Value, null, ctx);
                 ValueReader.Validate(component, entryLoc, ctx);
             }
         }

@@ -9,6 +9,9 @@ public sealed class DocumentPrefab : Prefab
 {
     readonly ContentLibrary library;
     int objectCount = -1;
+    PrefabPlan? plan;
+    bool cannotPlan;
+    int instancesRead;
 
     internal DocumentPrefab(ContentLibrary library, string path)
     {
@@ -31,11 +34,14 @@ public sealed class DocumentPrefab : Prefab
     protected internal override GameObject Build(Engine engine, Scene scene, Transform? parent)
     {
         GameObject? root = null;
-        foreach (var _ in BuildSteps(engine, scene, parent, r => root = r, new Stack<string>())) { }
+        foreach (var _ in BuildSteps(engine, scene, parent, r => root = r, new Stack<string>(), null)) { }
         return root!;
     }
 
     public override void Preload() => ObjectCount(new Stack<string>());
+
+    /// <summary>Objects one instance creates, nested templates included (reads the documents, not the objects).</summary>
+    public int CountObjects() => ObjectCount(new Stack<string>());
 
     /// <summary>Objects one instance creates, nested templates included.</summary>
     internal int ObjectCount(Stack<string> building)
@@ -44,20 +50,41 @@ public sealed class DocumentPrefab : Prefab
         return objectCount;
     }
 
-    internal IEnumerable<int> BuildSteps(Engine engine, Scene scene, Transform? parent, Action<GameObject> setRoot, Stack<string> building)
+    /// <summary>Makes one instance, one object per step: copied from the compiled plan once there is one, else read from the document (and compiled).</summary>
+    /// <param name="outer">The recorder of a template this instance is part of, told what this instance came from.</param>
+    internal IEnumerable<int> BuildSteps(Engine engine, Scene scene, Transform? parent, Action<GameObject> setRoot, Stack<string> building, PlanRecorder? outer)
     {
         if (building.Contains(Path))
             throw new ContentException(library.DisplayName(Path), "", $"the template includes itself ({string.Join(" > ", building.Reverse().Append(Path))})");
+        if (plan is not null)
+        {
+            var copy = new PlanInstance(new GameObject[plan.NodeCount]);
+            foreach (var step in plan.Build(engine, scene, parent, copy)) yield return step;
+            outer?.Template(plan, copy);
+            setRoot(copy.Nodes[0]);
+            yield break;
+        }
         building.Push(Path);
         var doc = library.ReadDocument(Path).RootElement;
         var scope = new ReferenceScope(rootIsDot: true);
         var ctx = new ReadContext(library, library.DisplayName(Path), scope);
-        var builder = new DocumentBuilder(engine, scene, ctx, building);
+        // A template made once (a level) is not worth compiling: its second instance is read and compiled, the rest are
+        // copies; one inside a template being compiled is compiled at once, as the outer plan needs it.
+        bool record = !cannotPlan && (instancesRead++ > 0 || outer is not null);
+        var recorder = record ? new PlanRecorder() : null;
+        var builder = new DocumentBuilder(engine, scene, ctx, building, recorder);
         GameObject? root = null;
         foreach (var step in builder.BuildObject(doc, "", parent, r => { root = r; scope.AddRoot(r); }))
             yield return step;
         scope.ResolveAll(ctx);
         building.Pop();
+        if (recorder is not null)
+        {
+            plan = PrefabPlan.Compile(root!, recorder, out var nodes);
+            cannotPlan = plan is null;
+            outer?.Template(plan, plan is null ? null : new PlanInstance(nodes!));
+        }
+        else outer?.Template(null, null);
         setRoot(root!);
     }
 }

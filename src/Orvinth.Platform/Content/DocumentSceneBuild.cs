@@ -15,9 +15,9 @@ internal sealed class DocumentSceneBuild : SceneBuild
     readonly HashSet<string> seen = new(StringComparer.Ordinal);
     ReferenceScope? scope;
     ReadContext? ctx;
-    IEnumerator<int>? creation;
+    IEnumerator<int>? creation, preparation;
     int readsDone, objectsDone, objectsTotal;
-    bool counted, resolved;
+    bool counted, resolved, prepared;
 
     public DocumentSceneBuild(ContentLibrary library, string path, Engine engine, Scene target)
     {
@@ -31,19 +31,46 @@ internal sealed class DocumentSceneBuild : SceneBuild
 
     int Total => seen.Count + Math.Max(objectsTotal, 1) + 1;
 
-    public override float Progress => resolved ? 1f : (float)(readsDone + objectsDone) / Total;
+    public override float Progress => prepared ? 1f : Math.Min(1f, (float)(readsDone + objectsDone) / Total);
 
-    public override bool IsComplete => resolved;
+    public override bool IsComplete => prepared;
 
     public override void Step(int maxUnits)
     {
-        for (int unit = 0; unit < maxUnits && !resolved; unit++)
+        for (int unit = 0; unit < maxUnits && !prepared; unit++)
         {
             if (toRead.Count > 0) { ReadNext(); continue; }
             if (!counted) Prepare();
-            if (creation!.MoveNext()) { objectsDone++; continue; }
-            scope!.ResolveAll(ctx!);
-            resolved = true;
+            if (!resolved)
+            {
+                if (creation!.MoveNext()) { objectsDone++; continue; }
+                scope!.ResolveAll(ctx!);
+                resolved = true;
+                if (engine.Scenes.PrepareInstancesAhead) preparation = BuildAhead().GetEnumerator();
+                continue;
+            }
+            if (preparation is not null && preparation.MoveNext()) { objectsDone++; continue; }
+            prepared = true;
+        }
+    }
+
+    /// <summary>The templates the scene's creation work will instantiate, built now, one object per step.</summary>
+    IEnumerable<int> BuildAhead()
+    {
+        var askers = new List<IPreparesInstances>();
+        foreach (var root in target.RootObjects) root.CollectInChildren(askers, includeInactive: false);
+        var templates = askers.SelectMany(a => a.TemplatesToPrepare()).ToList();
+        foreach (var t in templates) objectsTotal += t is DocumentPrefab d ? d.CountObjects() : 1;
+        if (templates.Count == 0) yield break;
+        var ahead = target.Prepared ??= new PreparedInstances();
+        var holder = ahead.Holder(engine, target);
+        foreach (var template in templates)
+        {
+            GameObject? root = null;
+            if (template is DocumentPrefab document)
+                foreach (var step in document.BuildSteps(engine, target, holder, r => root = r, new Stack<string>(), null)) yield return step;
+            else root = template.Build(engine, target, holder);
+            ahead.Add(template, root!);
         }
     }
 

@@ -17,7 +17,11 @@ internal static class ValueReader
     static readonly Dictionary<(Type, bool), Dictionary<string, Member>> memberCache = new();
 
     /// <summary>A settable field, or (in records) a property with a setter or an init accessor, with what the code says of null in it.</summary>
-    readonly record struct Member(Type Type, Action<object, object?> Set, NullabilityInfo Nullability);
+    internal readonly record struct Member(Type Type, Action<object, object?> Set, NullabilityInfo Nullability);
+
+    /// <summary>The settable member <paramref name="name"/> of <paramref name="type"/>, as content sets it.</summary>
+    internal static bool TryGetMember(Type type, bool componentMode, string name, out Member member) =>
+        MembersOf(type, componentMode).TryGetValue(name, out member);
 
     public static object ReadRecord(JsonElement e, Type type, string path, ReadContext ctx)
     {
@@ -143,7 +147,7 @@ internal static class ValueReader
         throw ctx.Error(path, $"a field of type {Name(type)} cannot be set from content");
     }
 
-    static bool IsReference(JsonElement e) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty("ref", out _);
+    internal static bool IsReference(JsonElement e) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty("ref", out _);
 
     static bool IsDeferred(JsonElement e) => IsReference(e);
 
@@ -244,6 +248,13 @@ internal static class ValueReader
         catch (ArgumentException) { return s; }
     }
 
+    /// <summary>A reference's path as the scope looks it up.</summary>
+    internal static string ReferencePath(string s)
+    {
+        try { return ContentPath.Normalise(s); }
+        catch (ArgumentException) { return s; }
+    }
+
     public static string RequiredString(JsonElement e, string key, string path, ReadContext ctx)
     {
         if (!e.TryGetProperty(key, out var v)) throw ctx.Error(path, $"missing \"{key}\"");
@@ -264,8 +275,7 @@ internal static class ValueReader
                     if (f.IsInitOnly || f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.Name.Contains('<')) continue;
                     if (componentMode && !f.IsPublic && !f.IsDefined(typeof(AuthoredAttribute))) continue;
                     if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    var field = f;
-                    map.TryAdd(f.Name, new Member(f.FieldType, (o, v) => field.SetValue(o, v), nullability.Create(f)));
+                    map.TryAdd(f.Name, new Member(f.FieldType, new FieldSetter(f).Set, nullability.Create(f)));
                 }
                 if (componentMode) continue;
                 foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Orvinth.Platform.Core;
@@ -6,26 +7,17 @@ namespace Orvinth.Platform.Core;
 /// <remarks>Components that do not override a callback are never put in its list, so a static piece costs nothing per frame.</remarks>
 internal sealed class ComponentCallbacks
 {
-    static readonly Dictionary<Type, ComponentCallbacks> cache = new();
-    static readonly object gate = new();
+    // Read for every component that goes live (tens of thousands while a level loads): a lookup that takes no lock.
+    static readonly ConcurrentDictionary<Type, ComponentCallbacks> cache = new();
 
     public bool Update, Physics, AfterUpdate;
 
-    public static ComponentCallbacks For(Type type)
+    public static ComponentCallbacks For(Type type) => cache.TryGetValue(type, out var c) ? c : cache.GetOrAdd(type, static t => new ComponentCallbacks
     {
-        lock (gate)
-        {
-            if (cache.TryGetValue(type, out var c)) return c;
-            c = new ComponentCallbacks
-            {
-                Update = Overrides(type, nameof(Component.OnUpdate)),
-                Physics = Overrides(type, nameof(Component.OnPhysicsStep)),
-                AfterUpdate = Overrides(type, nameof(Component.OnAfterUpdate)),
-            };
-            cache[type] = c;
-            return c;
-        }
-    }
+        Update = Overrides(t, nameof(Component.OnUpdate)),
+        Physics = Overrides(t, nameof(Component.OnPhysicsStep)),
+        AfterUpdate = Overrides(t, nameof(Component.OnAfterUpdate)),
+    });
 
     static bool Overrides(Type type, string name)
     {

@@ -177,15 +177,24 @@ internal sealed class ComponentLifecycle
     internal Component? TakeReusable(Type type) =>
         reusable.TryGetValue(type, out var stack) && stack.Count > 0 ? stack.Pop() : null;
 
-    void TearDown(GameObject go)
+    void TearDown(GameObject go) => TearDown(go, parentGoing: false);
+
+    /// <remarks>
+    /// A tree goes in bulk: each child lets go of its parent, and the parent drops all of them from its list at once
+    /// when they are done, instead of every child taking itself out of its parent's list (quadratic in a wide tree).
+    /// </remarks>
+    void TearDown(GameObject go, bool parentGoing)
     {
         if (go.Transform.Parent is null && go.Scene is null && go.TornDown) return;
         using (var children = new Snapshot<Transform>(go.Transform.Children))
-            for (int i = 0; i < children.Count; i++) TearDown(children[i].GameObject);
+            for (int i = 0; i < children.Count; i++) TearDown(children[i].GameObject, parentGoing: true);
+        go.Transform.DropTornDownChildren();
         using (var components = new Snapshot<Component>(go.Components))
             for (int i = 0; i < components.Count; i++) TearDown(components[i]);
+        if (!go.TornDown) engine.ObjectsTornDown++;
         go.TornDown = true;
-        go.Transform.DetachFromParent();
+        if (parentGoing) go.Transform.ForgetParent();
+        else go.Transform.DetachFromParent();
         go.SetScene(null);
     }
 }

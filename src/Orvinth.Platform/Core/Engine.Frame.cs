@@ -103,6 +103,7 @@ public sealed partial class Engine
         Lifecycle.ProcessPendingDestroys();
         timings.End(FrameStage.SceneLoads, t);
         timings.Publish(steps);
+        Scenes.AfterFrame(timings);
 
         // 9. A fault the run cannot recover from ends it now that the frame is whole (see ReportCallbackError).
         if (FatalError is { } fatal) throw fatal;

@@ -57,6 +57,12 @@ public sealed partial class Engine : IDisposable
 
     volatile bool quitRequested;
 
+    /// <summary>Scene objects made since the engine started (templates' instances included); with <see cref="ObjectsTornDown"/>, what is left alive.</summary>
+    public long ObjectsCreated { get; internal set; }
+
+    /// <summary>Scene objects torn down since the engine started: destroyed and taken out of their scene.</summary>
+    public long ObjectsTornDown { get; internal set; }
+
     /// <summary>Number of callback exceptions logged so far.</summary>
     public int CallbackErrors { get; private set; }
 
@@ -100,8 +106,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Ends construction of object trees: clears the mark on every object, then creates and brings live what is active.</summary>
     public void FinishConstruction(IReadOnlyList<GameObject> roots)
     {
-        foreach (var root in roots)
-            foreach (var go in root.SelfAndDescendants()) go.Constructing = false;
+        foreach (var root in roots) root.EndConstruction();
         foreach (var root in roots)
             if (!root.Destroyed && root.ActiveInHierarchy) Lifecycle.ActivateTree(root);
     }
@@ -110,7 +115,7 @@ public sealed partial class Engine : IDisposable
     public GameObject Instantiate(Prefab prefab, Transform? parent = null)
     {
         var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene;
-        var root = prefab.Build(this, scene, parent);
+        var root = scene.Prepared?.Take(prefab, scene, parent) ?? prefab.Build(this, scene, parent);
         FinishConstruction(new[] { root });
         return root;
     }
@@ -146,10 +151,13 @@ public sealed partial class Engine : IDisposable
         return list;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes, in hierarchy order; the walk stops there.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        var all = FindObjectsOfType<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
+        foreach (var scene in Scenes.LoadedScenes())
+            foreach (var root in scene.RootObjects)
+                if (root.FindInChildren<T>(includeInactive) is { } found) return found;
+        return null;
     }
 
     public SequenceHandle StartSequence(Component owner, IEnumerator routine) => Sequences.Start(owner, routine);

@@ -19,12 +19,17 @@ public sealed class FrameTimings
 
     readonly long[] running = new long[StageCount];
     readonly double[] last = new double[StageCount];
-    long frameStart;
+    readonly long[] runningBytes = new long[StageCount];
+    readonly long[] lastBytes = new long[StageCount];
+    long frameStart, bytesAtStageStart;
 
     internal FrameTimings() { }
 
     /// <summary>Milliseconds the stage took in the last frame.</summary>
     public double this[FrameStage stage] => last[(int)stage];
+
+    /// <summary>Bytes the stage allocated on the engine's thread in the last frame: where an allocating frame spent them.</summary>
+    public long AllocatedBytes(FrameStage stage) => lastBytes[(int)stage];
 
     /// <summary>Milliseconds of the whole last frame, from the start of <see cref="Engine.Frame"/> to its end.</summary>
     public double FrameMilliseconds { get; private set; }
@@ -41,6 +46,8 @@ public sealed class FrameTimings
     internal long Begin()
     {
         Array.Clear(running);
+        Array.Clear(runningBytes);
+        bytesAtStageStart = GC.GetAllocatedBytesForCurrentThread();
         return frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -49,6 +56,9 @@ public sealed class FrameTimings
     {
         long now = Stopwatch.GetTimestamp();
         running[(int)stage] += now - since;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        runningBytes[(int)stage] += bytes - bytesAtStageStart;
+        bytesAtStageStart = bytes;
         return now;
     }
 
@@ -57,6 +67,7 @@ public sealed class FrameTimings
     {
         long now = Stopwatch.GetTimestamp();
         for (int i = 0; i < running.Length; i++) last[i] = running[i] * MillisecondsPerTick;
+        Array.Copy(runningBytes, lastBytes, runningBytes.Length);
         FrameMilliseconds = (now - frameStart) * MillisecondsPerTick;
         FixedSteps = fixedSteps;
     }

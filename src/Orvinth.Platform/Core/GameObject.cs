@@ -21,6 +21,7 @@ public sealed class GameObject
         Engine = engine;
         Name = name;
         Transform = new Transform(this);
+        engine.ObjectsCreated++;
     }
 
     public Engine Engine { get; }
@@ -140,6 +141,17 @@ public sealed class GameObject
         CollectInChildren(results, includeInactive);
     }
 
+    /// <summary>The first component that <see cref="CollectInChildren{T}"/> would list, without listing the rest.</summary>
+    internal T? FindInChildren<T>(bool includeInactive) where T : class
+    {
+        if (Destroyed || (!includeInactive && !activeSelf)) return null;
+        for (int i = 0; i < components.Count; i++) if (components[i] is T t && !components[i].IsDestroyed) return t;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.FindInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
+
     internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (Destroyed || (!includeInactive && !activeSelf)) return;
@@ -155,6 +167,14 @@ public sealed class GameObject
         foreach (var child in Transform.Children.ToArray())
             foreach (var d in child.GameObject.SelfAndDescendants())
                 yield return d;
+    }
+
+    /// <summary>Clears the construction mark on this object and everything under it.</summary>
+    internal void EndConstruction()
+    {
+        Constructing = false;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.EndConstruction();
     }
 
     internal void RemoveComponentEntry(Component c) => components.Remove(c);

@@ -3,7 +3,8 @@ namespace Orvinth.Platform.Core;
 /// <summary>A loaded scene: its build index, its name and its root objects in order.</summary>
 public sealed class Scene
 {
-    readonly List<GameObject> roots = new();
+    // Room for the pieces torn off in play, which pass through the root on their way into the tornado.
+    readonly List<GameObject> roots = new(256);
 
     internal Scene(string name, int buildIndex)
     {
@@ -17,6 +18,9 @@ public sealed class Scene
     public int BuildIndex { get; }
 
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>Template instances built ahead while the scene loads, for its creation work (<see cref="IPreparesInstances"/>).</summary>
+    internal PreparedInstances? Prepared { get; set; }
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 

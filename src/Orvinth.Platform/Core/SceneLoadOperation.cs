@@ -7,8 +7,9 @@ namespace Orvinth.Platform.Core;
 /// </remarks>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(int buildIndex, SceneBuild build, Scene target)
+    internal SceneLoadOperation(int buildIndex, SceneBuild build, Scene target, SceneLoadReport report)
     {
+        Report = report;
         BuildIndex = buildIndex;
         Build = build;
         Target = target;
@@ -21,4 +22,5 @@ public sealed class SceneLoadOperation
 
     internal SceneBuild Build { get; }
     internal Scene Target { get; }
+    internal SceneLoadReport Report { get; }
 }

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime;
+
 namespace Orvinth.Platform.Core;
 
 /// <summary>The build list of scenes, the active scene, plain and asynchronous loads, and objects that survive loads.</summary>
@@ -12,6 +15,8 @@ public sealed class SceneManager
     readonly ISceneSource? source;
     int pendingPlainLoad = -1;
     SceneLoadOperation? asyncLoad;
+    SceneLoadReport? unfinishedReport;
+    int activationFrame;
 
     internal SceneManager(Engine engine, ISceneSource? source)
     {
@@ -26,11 +31,24 @@ public sealed class SceneManager
     public int ActiveSceneBuildIndex => ActiveScene.BuildIndex;
     public int SceneCount => source?.SceneCount ?? 0;
 
-    /// <summary>Objects built per frame by an asynchronous load.</summary>
+    /// <summary>Objects built per frame by an asynchronous load (per slice, when <see cref="AsyncMillisecondsPerFrame"/> is set).</summary>
     public int AsyncUnitsPerFrame { get; set; } = 64;
+
+    /// <summary>When set, an asynchronous load builds slices of <see cref="AsyncUnitsPerFrame"/> each frame until this much real time is used.</summary>
+    /// <remarks>For a window, whose frames are paced: the loading screen keeps moving and the load takes what the frame leaves. Headless runs keep whole slices per frame, so they stay the same frame for frame.</remarks>
+    public double? AsyncMillisecondsPerFrame { get; set; }
+
+    /// <summary>An asynchronous load also builds, before activation, the templates its scene's creation work will instantiate (<see cref="IPreparesInstances"/>).</summary>
+    public bool PrepareInstancesAhead { get; set; }
 
     /// <summary>Raised after a scene has been activated, with the new active scene.</summary>
     public event Action<Scene>? SceneActivated;
+
+    /// <summary>The cost of the latest load; complete once the scene has had its first frame.</summary>
+    public SceneLoadReport? LastLoad { get; private set; }
+
+    /// <summary>Raised at the end of a loaded scene's first frame, with the load's figures (benchmarks, tests).</summary>
+    public event Action<SceneLoadReport>? LoadReported;
 
     /// <summary>Loads scene <paramref name="buildIndex"/> in place of the active one at the end of this frame.</summary>
     public void LoadScene(int buildIndex)
@@ -45,9 +63,15 @@ public sealed class SceneManager
         CheckIndex(buildIndex);
         CancelAsyncLoad();
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
+        var report = new SceneLoadReport(buildIndex, target.Name);
+        long start = Stopwatch.GetTimestamp();
+        report.AllocatedBytes -= GC.GetAllocatedBytesForCurrentThread();
+        long created = engine.ObjectsCreated;
         var build = source.BeginBuild(engine, target, buildIndex);
         while (!build.IsComplete) build.Step(int.MaxValue);
-        Activate(target);
+        report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
+        Activate(target, report);
     }
 
     public SceneLoadOperation LoadSceneAsync(int buildIndex)
@@ -56,7 +80,7 @@ public sealed class SceneManager
         if (asyncLoad is not null && !asyncLoad.IsDone)
             throw new InvalidOperationException($"Scene {asyncLoad.BuildIndex} is still loading.");
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
-        asyncLoad = new SceneLoadOperation(buildIndex, source.BeginBuild(engine, target, buildIndex), target);
+        asyncLoad = new SceneLoadOperation(buildIndex, source.BeginBuild(engine, target, buildIndex), target, new SceneLoadReport(buildIndex, target.Name));
         return asyncLoad;
     }
 
@@ -99,32 +123,91 @@ public sealed class SceneManager
         if (op is null || op.IsDone) return;
         if (!op.Build.IsComplete)
         {
+            long start = Stopwatch.GetTimestamp();
+            long created = engine.ObjectsCreated;
             op.Build.Step(AsyncUnitsPerFrame);
+            if (AsyncMillisecondsPerFrame is { } budget)
+                while (!op.Build.IsComplete && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budget) op.Build.Step(AsyncUnitsPerFrame);
+            op.Report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            op.Report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
             op.Progress = 0.9f * Math.Clamp(op.Build.Progress, 0f, 1f);
             if (op.Build.IsComplete) op.Progress = 0.9f;
             return; // activation comes at the earliest in the next frame, after the loading screen saw 0.9
         }
         if (!op.AllowSceneActivation) return;
-        Activate(op.Target);
+        Activate(op.Target, op.Report);
         op.Progress = 1f;
         op.IsDone = true;
         asyncLoad = null;
     }
 
-    void Activate(Scene target)
+    void Activate(Scene target, SceneLoadReport report)
     {
         var old = ActiveScene;
+        long start = Stopwatch.GetTimestamp();
+        long tornDown = engine.ObjectsTornDown;
         foreach (var root in old.RootObjects.ToArrayFast()) engine.DestroyImmediate(root);
+        report.DestroyMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        report.ObjectsDestroyed = (int)(engine.ObjectsTornDown - tornDown);
         old.IsLoaded = false;
         target.IsLoaded = true;
         ActiveScene = target;
-        engine.FinishConstruction(target.RootObjects.ToArrayFast());
-        engine.Log.Info($"Scene {target.BuildIndex} \"{target.Name}\" is active ({target.RootObjects.Count} root objects).");
-        // Building a scene leaves much garbage behind; collect it now, while the scene changes, not as a hitch in play.
         Snapshot<Transform>.Prewarm();
         Snapshot<Component>.Prewarm();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        start = Stopwatch.GetTimestamp();
+        long created = engine.ObjectsCreated;
+        // The creation work builds the level: tens of megabytes, nearly all of it kept. A collection in the middle of it
+        // would copy what is kept so far again and again; it is held off until the one below.
+        bool held = HoldCollections();
+        try { engine.FinishConstruction(target.RootObjects.ToArrayFast()); }
+        finally { ReleaseCollections(held); }
+        target.Prepared?.DropUnused(engine);
+        target.Prepared = null;
+        report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
+        report.RootObjects = target.RootObjects.Count;
+        // The new scene is all young: promote it now, while the scene changes, so that play never pays for it. Only the
+        // young generations are collected, which is where the load's garbage is; the old scene sits in the oldest
+        // one, and a full collection here would mark all of the new scene again to free it (tens of milliseconds
+        // for the largest level): that is left to the runtime's background collections, which do not stop the game.
+        start = Stopwatch.GetTimestamp();
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
+        report.CollectionMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        report.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread();
+        LastLoad = unfinishedReport = report;
+        activationFrame = engine.Time.FrameCount;
         SceneActivated?.Invoke(target);
+    }
+
+    /// <summary>More than the largest level's build allocates; a build that goes past it simply has its collections again.</summary>
+    const long BuildAllowance = 64L << 20;
+
+    static bool HoldCollections()
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
+        try { return GC.TryStartNoGCRegion(BuildAllowance); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
+    }
+
+    static void ReleaseCollections(bool held)
+    {
+        if (!held || GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        // Throws when the build went past the allowance (the region has ended by itself then).
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { }
+    }
+
+    /// <summary>End of every frame, once its figures are out: the first frame of a newly active scene completes its load report and logs it.</summary>
+    internal void AfterFrame(FrameTimings timings)
+    {
+        var report = unfinishedReport;
+        if (report is null || engine.Time.FrameCount == activationFrame) return;
+        unfinishedReport = null;
+        report.FirstFrameMilliseconds = timings.FrameMilliseconds;
+        report.FirstDrawMilliseconds = timings[FrameStage.Draw];
+        report.IsComplete = true;
+        engine.Log.Info(report.Describe());
+        LoadReported?.Invoke(report);
     }
 
     void CheckIndex(int buildIndex)

@@ -106,6 +106,15 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>All three local values as they are, the rotation not normalised again: a copy of a pose read before.</summary>
+    internal void SetLocalPoseExactly(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -203,6 +212,14 @@ public sealed class Transform
             Parent = null;
         }
         else GameObject.Scene?.RemoveRoot(GameObject);
+    }
+
+    /// <summary>Leaves the parent without touching its list of children: the parent is being torn down and drops them all at once.</summary>
+    internal void ForgetParent() => Parent = null;
+
+    internal void DropTornDownChildren()
+    {
+        if (children.Count > 0) children.RemoveAll(static c => c.GameObject.TornDown && c.Parent is null);
     }
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

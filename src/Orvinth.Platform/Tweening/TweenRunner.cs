@@ -205,7 +205,7 @@ public sealed partial class TweenRunner
         {
             if (slotCount == slots.Length) Array.Resize(ref slots, slots.Length * 2);
             index = slotCount++;
-            slots[index] = new Tween(index);
+            slots[index] = new Tween(index) { ShakePoints = new Vector3[ShakePointsReserved] }; // a shake on it later allocates nothing
         }
         var t = slots[index];
         t.Alive = true;

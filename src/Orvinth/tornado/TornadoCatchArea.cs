@@ -17,8 +17,9 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
     // Sized for a big tornado in a dense street, so objects coming into reach mid-round do not grow them.
     const int Room = 256;
     readonly Dictionary<Destructible, List<GameObject>> destructiblesInRange = new(Room);
-    // Objects come into reach and leave all round; their lists are reused rather than made anew.
-    readonly Stack<List<GameObject>> spareLists = new();
+    // Objects come into reach and leave all round; their lists are reused rather than made anew, and a few are made ahead.
+    const int ListsAhead = 16;
+    readonly Stack<List<GameObject>> spareLists = new(Room);
 
     public float CatchDistance => selfCollider?.radius ?? 0f;
 
@@ -32,7 +33,11 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
     /// <summary>The objects with pieces in reach, and those pieces in the order they entered.</summary>
     public IReadOnlyDictionary<Destructible, List<GameObject>> DestructiblesInRange => destructiblesInRange;
 
-    protected override void OnRegistered() => selfCollider = GetComponent<CapsuleCollider>();
+    protected override void OnRegistered()
+    {
+        selfCollider = GetComponent<CapsuleCollider>();
+        for (int i = spareLists.Count; i < ListsAhead; i++) spareLists.Push(new List<GameObject>(Room));
+    }
 
     protected override void OnFirstFrame() => tornado = Tornado.Instance;
 

@@ -68,6 +68,7 @@ public sealed class Destructible : Component
         if (piecesParent is not null)
         {
             var children = piecesParent.Children;
+            pieces.EnsureCapacity(children.Count); // one list of the right size, not one grown piece by piece
             for (int i = 0; i < children.Count; i++) pieces.Add(children[i]);
             piecesInRange.Capacity = pieces.Count; // never grown in play: the pieces in reach are some of these
             piecesParent.GameObject.ReserveComponents(1); // the Piece of a whole swallow

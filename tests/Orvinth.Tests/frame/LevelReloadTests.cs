@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Orvinth.Enums;
+using Orvinth.Gameplay;
+using Orvinth.Platform.Content;
+using Orvinth.Platform.Core;
+using Orvinth.Settings;
+using Orvinth.System;
+
+namespace Orvinth.Tests.Frame;
+
+/// <summary>
+/// Reloading the game scene between rounds, on the shipped levels: the load tears down every object of the old scene
+/// and builds exactly the new one, and a level copied from its compiled template comes out as the one read from its
+/// document.
+/// </summary>
+public sealed class LevelReloadTests
+{
+    /// <summary>Reloads in play order and against it, and the same level again (its copies come from the compiled template).</summary>
+    public static TheoryData<string, string> Reloads => new()
+    {
+        { "Suburbs-1", "City-3" },
+        { "City-3", "Suburbs-1" },
+        { "City-3", "City-3" },
+        { "City-2", "City-3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reloads))]
+    public void A_reload_tears_down_every_object_of_the_old_scene_and_builds_only_the_new_one(string from, string to)
+    {
+        using var game = new GameFixture();
+        var engine = game.Launch();
+        int atActivation = 0;
+        long liveAtActivation = 0;
+        engine.Scenes.SceneActivated += scene =>
+        {
+            atActivation = CountObjects(scene);
+            liveAtActivation = engine.ObjectsCreated - engine.ObjectsTornDown;
+        };
+        GoTo(engine, from);
+        for (int round = 0; round < 4; round++) // from the third load on, a level is copied from its template
+        {
+            int oldScene = CountObjects(engine.Scenes.ActiveScene), kept = CountObjects(engine.Scenes.PersistentScene);
+            var level = Level(round % 2 == 0 ? to : from);
+            var report = GoTo(engine, round % 2 == 0 ? to : from);
+
+            Assert.Equal(oldScene, report.ObjectsDestroyed);
+            Assert.Equal(atActivation, report.ObjectsBuilt);
+            Assert.True(report.ObjectsBuilt > ((DocumentPrefab)level.Prefab).CountObjects(), "the level's objects are not all in the scene");
+            // Nothing of the old scene is left alive, and nothing but the new scene was made.
+            Assert.Equal(atActivation + kept, liveAtActivation);
+            Assert.Equal(CountObjects(engine.Scenes.ActiveScene) + CountObjects(engine.Scenes.PersistentScene), engine.ObjectsCreated - engine.ObjectsTornDown);
+        }
+    }
+
+    [Theory]
+    [InlineData("Suburbs-1")]
+    [InlineData("City-3")]
+    public void A_level_copied_from_its_compiled_template_is_the_level_read_from_its_document(string name)
+    {
+        using var game = new GameFixture();
+        var engine = game.Launch();
+        var dumps = new List<string>();
+        engine.Scenes.SceneActivated += scene => { if (scene.BuildIndex == 1) dumps.Add(Dump(scene)); };
+        GoTo(engine, name);            // read from the document
+        GoTo(engine, name);            // read again, and compiled
+        GoTo(engine, name);            // copied
+        dumps = dumps.Skip(dumps.Count - 3).ToList(); // the scene's first load, on the save's level, came before
+        Assert.True(dumps[0].Length > 100_000, "the dump misses the level");
+        Assert.Equal(dumps[0], dumps[1]);
+        Assert.Equal(dumps[0], dumps[2]);
+    }
+
+    static LevelsSettings.LevelConfig Level(string name)
+    {
+        var (c, l) = Place(name);
+        return LevelsSettings.Instance.Clusters[c].Levels[l];
+    }
+
+    static (int Cluster, int Level) Place(string name)
+    {
+        var clusters = LevelsSettings.Instance.Clusters;
+        for (int c = 0; c < clusters.Count; c++)
+            for (int l = 0; l < clusters[c].Levels.Count; l++)
+                if ($"{clusters[c].Name}-{l + 1}" == name) return (c, l);
+        throw new ArgumentException($"no level {name}");
+    }
+
+    /// <summary>Puts the save on the level and loads the game scene again (or the first time); returns the complete load report.</summary>
+    static SceneLoadReport GoTo(Engine engine, string name)
+    {
+        for (int i = 0; i < 600 && (engine.Scenes.ActiveSceneBuildIndex != 1 || engine.Scenes.LastLoad is not { IsComplete: true }); i++) engine.Step(1);
+        var (c, l) = Place(name);
+        PrefsHolder.SetIntKey(PrefsType.Cluster, c);
+        PrefsHolder.SetIntKey(PrefsType.Level, l);
+        var before = engine.Scenes.LastLoad;
+        LevelLoader.Instance!.ReloadScene();
+        for (int i = 0; i < 10 && (ReferenceEquals(engine.Scenes.LastLoad, before) || engine.Scenes.LastLoad is not { IsComplete: true }); i++) engine.Step(1);
+        var report = engine.Scenes.LastLoad!;
+        Assert.False(ReferenceEquals(report, before), "the scene did not load again");
+        Assert.True(report.IsComplete);
+        return report;
+    }
+
+    static int CountObjects(Scene scene)
+    {
+        int n = 0;
+        foreach (var root in scene.RootObjects) n += Count(root.Transform);
+        return n;
+        static int Count(Transform t)
+        {
+            int c = 1;
+            for (int i = 0; i < t.ChildCount; i++) c += Count(t.GetChild(i));
+            return c;
+        }
+    }
+
+    /// <summary>Every object of the scene with its flags, pose and components, and the components' authored values.</summary>
+    static string Dump(Scene scene)
+    {
+        var text = new StringBuilder();
+        foreach (var root in scene.RootObjects) Dump(root, text);
+        return text.ToString();
+    }
+
+    static void Dump(GameObject go, StringBuilder text)
+    {
+        var t = go.Transform;
+        text.Append(CultureInfo.InvariantCulture, $"{t.Path} {go.ActiveSelf} {go.Layer} {t.LocalPosition} {t.LocalRotation} {t.LocalScale}\n");
+        foreach (var c in go.Components)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"  {c.GetType().Name} {c.Enabled}");
+            for (var type = c.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+                foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (f.IsPublic || f.IsDefined(typeof(AuthoredAttribute))) text.Append(' ').Append(f.Name).Append('=').Append(Show(f.GetValue(c)));
+            text.Append('\n');
+        }
+        for (int i = 0; i < t.ChildCount; i++) Dump(t.GetChild(i).GameObject, text);
+    }
+
+    static string Show(object? value) => value switch
+    {
+        null => "null",
+        GameObject g => "@" + g.Transform.Path,
+        Transform t => "@" + t.Path + ".transform",
+        Component c => "@" + c.Transform.Path + "." + c.GetType().Name,
+        string s => '"' + s + '"',
+        Array a => "[" + string.Join(",", a.Cast<object?>().Select(Show)) + "]",
+        global::System.Collections.IList l => "[" + string.Join(",", l.Cast<object?>().Select(Show)) + "]",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ when value.GetType().IsClass && value.GetType().Namespace?.StartsWith("Orvinth", StringComparison.Ordinal) == true && value is not Prefab
+            => "{" + string.Join(",", value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public).Select(f => f.Name + "=" + Show(f.GetValue(value)))) + "}",
+        _ => value.ToString() ?? "",
+    };
+}
