@@ -38,7 +38,11 @@ public sealed class Listeners<T>
             while (handlers.Count > 0 && handlers[^1] is null) { handlers.RemoveAt(handlers.Count - 1); holes--; }
             if (holes > 16 && holes * 2 > handlers.Count)
             {
-                handlers.RemoveAll(static x => x is null);
+                // By hand: RemoveAll's predicate is made on first use of each instantiation, an allocation mid-round.
+                int kept = 0;
+                for (int j = 0; j < handlers.Count; j++)
+                    if (handlers[j] is { } live) handlers[kept++] = live;
+                handlers.RemoveRange(kept, handlers.Count - kept);
                 holes = 0;
             }
             return;

@@ -17,7 +17,9 @@ public sealed class NavMeshSurface : Component
     public float height = 0.08f;
 
     /// <summary>Walking colliders one cell of the physics grid makes room for beyond what it holds at the bake.</summary>
-    const int ReservedPerCell = 8;
+    /// <remarks>A crowd fleeing to the same spot or standing on a square puts nine or more in one 4 m cell now and then
+    /// (measured on the largest level); 16 keeps that from growing a cell mid-round, at about 8 MB there.</remarks>
+    const int ReservedPerCell = 16;
 
     protected internal override void OnFirstFrame()
     {

@@ -69,7 +69,11 @@ public sealed class Destructible : Component
         {
             var children = piecesParent.Children;
             pieces.EnsureCapacity(children.Count); // one list of the right size, not one grown piece by piece
-            for (int i = 0; i < children.Count; i++) pieces.Add(children[i]);
+            for (int i = 0; i < children.Count; i++)
+            {
+                pieces.Add(children[i]);
+                children[i].GameObject.ReserveComponents(1); // its Piece when it is cut: a piece with an obstacle has a full list
+            }
             piecesInRange.Capacity = pieces.Count; // never grown in play: the pieces in reach are some of these
             piecesParent.GameObject.ReserveComponents(1); // the Piece of a whole swallow
         }
