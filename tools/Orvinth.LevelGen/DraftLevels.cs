@@ -23,15 +23,14 @@ internal static class DraftLevels
 
     public static IReadOnlyList<LevelPlan> All { get; } = new[]
     {
-        // A fishing quay: the market at the start, boat sheds and a warehouse, the lighthouse on its rock across the water.
+        // A fishing quay: the market at the start on the water's edge, boat sheds and warehouses, the lighthouse on its rock out in the bay.
         new LevelPlan(Harbour, 1, "Level 3-1", -1, 1, -1, 2, 32f, 8f,
             (i, j, _) => (i, j) switch
             {
                 (0, 0) => District.FishMarket,
                 (0, 2) => District.Landmark,
-                (_, 2) => District.Sea,
-                (1, 1) => District.Sea,
-                (-1, _) => District.Boatyard,
+                (_, 2) or (0, 1) or (1, 1) => District.Sea,
+                (-1, 1) or (-1, 0) => District.Boatyard,
                 (1, -1) => District.ContainerYard,
                 _ => District.Warehouses,
             },

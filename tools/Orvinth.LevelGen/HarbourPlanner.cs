@@ -116,12 +116,19 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
         var c = inner.Center;
         Site.AddGround(new Rect(c.X - 3f, c.Y - 3f, c.X + 3f, c.Y + 3f), Top + 0.03f, HarbourPalette.QuayDark);
         Site.AddGround(new Rect(c.X - 0.5f, c.Y - 3f, c.X + 0.5f, c.Y + 3f), Top + 0.04f, HarbourPalette.Boards);
+        // Stalls square to the street grid, so their awnings line up like a market's rows.
+        float turn = Rng.Next(2) * MathF.PI / 4;
         for (int k = 0; k < 8; k++)
         {
-            float a = k * MathF.PI / 4 + MathF.PI / 8;
-            var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 6.8f;
-            Site.TryPlace(Stalls[k % 3], p.X, p.Y, MathF.Atan2(p.X - c.X, p.Y - c.Y) * 180f / MathF.PI, 0.1f);
-            var q = c + new Vector2(MathF.Cos(a + MathF.PI / 8), MathF.Sin(a + MathF.PI / 8)) * 6.4f;
+            float a = k * MathF.PI / 4 + turn;
+            var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 7.2f;
+            float yaw = MathF.Round(MathF.Atan2(p.X - c.X, p.Y - c.Y) * 2f / MathF.PI) * 90f;
+            Site.TryPlace(Stalls[(k + Rng.Next(3)) % 3], p.X, p.Y, yaw, 0.1f);
+        }
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4 + turn + MathF.PI / 8;
+            var q = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 6.6f;
             Site.TryPlace(Clutter[k % Clutter.Length], q.X, q.Y, k * 40f, 0.1f);
         }
         for (int k = 0; k < 12; k++)
