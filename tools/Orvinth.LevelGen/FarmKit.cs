@@ -465,9 +465,9 @@ internal static class FarmKit
             }
         m.Add("Hayloft", new Vector3(0, top + 0.9f, -d / 2 - 0.05f), new Vector3(1.4f, 1.2f, 0.1f), FarmPalette.Plaster);
         m.AddOn("Ridge", 0, top + 2.75f, 0, new Vector3(0.5f, 0.2f, d + 0.6f), FarmPalette.BarnRoof.Shade(0.8f));
-        m.AddOn("Cupola", 0, top + 2.95f, 0, new Vector3(1.1f, 0.9f, 1.1f), FarmPalette.Plaster);
-        m.Add("CupolaRoof", new Vector3(0, top + 4.05f, 0), new Vector3(1.1f, 0.4f, 1.1f), FarmPalette.BarnRoof, new Vector3(0, 45, 0));
-        m.AddOn("Vane", 0, top + 4.25f, 0, new Vector3(0.1f, 0.6f, 0.1f), Palette.Gold);
+        m.AddOn("Cupola", 0, top + 2.95f, 0, new Vector3(1.1f, 0.7f, 1.1f), FarmPalette.Plaster);
+        m.Add("CupolaRoof", new Vector3(0, top + 3.85f, 0), new Vector3(1.1f, 0.4f, 1.1f), FarmPalette.BarnRoof, new Vector3(0, 45, 0));
+        m.AddOn("Vane", 0, top + 3.85f, 0, new Vector3(0.1f, 0.8f, 0.1f), Palette.Gold);
         return m;
     }
 
@@ -476,7 +476,7 @@ internal static class FarmKit
     {
         var m = Small(name, mass: 4, whole: 6);
         const int courses = 6;
-        const float course = 1.3f;
+        const float course = 1.22f;
         m.AddOn("Slab", 0, 0, 0, new Vector3(3.8f, 0.2f, 3.8f), FarmPalette.Concrete);
         for (int c = 0; c < courses; c++)
         {
