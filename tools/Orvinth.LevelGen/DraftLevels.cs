@@ -42,7 +42,7 @@ internal static class DraftLevels
                 (0, 0) => District.FishMarket,
                 (2, 2) => District.Landmark,
                 (_, 2) or (2, _) => District.Sea,
-                (1, 1) => District.Sea,
+                (0, 1) or (1, 1) => District.Sea,
                 _ => Trade(rng),
             },
             "Lighthouse-Tall", "Bring down the lighthouse!", 170, new[] { 30f, 55f, 78f }),
@@ -53,7 +53,7 @@ internal static class DraftLevels
                 (0, 0) => District.FishMarket,
                 (0, 3) => District.Landmark,
                 (_, 3) => District.Sea,
-                (-1 or 0 or 1, 2) => District.Sea,
+                (-1 or 0 or 1, 2) or (0, 1) => District.Sea,
                 (3, 1) or (3, 2) => District.Sea,
                 _ when Math.Abs(i) >= 2 => rng.NextDouble() < 0.6 ? District.ContainerYard : District.Warehouses,
                 _ => Trade(rng),
@@ -84,7 +84,7 @@ internal static class DraftLevels
                 _ => Field(rng),
             },
             "GrandWindmill-Tall", "Bring down the great windmill!", 230, new[] { 30f, 55f, 78f }),
-        // The valley: fields as far as the eye can see, farmsteads strung along the tracks, the grandest mill of all.
+        // The valley: fields as far as the eye can see, farmsteads strung along the tracks, and the dam at its head.
         new LevelPlan(Farmland, 3, "Level 4-3", -3, 3, -2, 3, 32f, 6f,
             (i, j, rng) => (i, j) switch
             {
@@ -93,6 +93,6 @@ internal static class DraftLevels
                 (2, 1) or (-2, 0) or (1, -2) or (-3, 2) => District.Farmstead,
                 _ => Field(rng),
             },
-            "GrandWindmill-Grand", "Destroy the grandest windmill!", 250, new[] { 30f, 55f, 80f }),
+            "Dam", "Burst the great dam!", 250, new[] { 30f, 55f, 80f }),
     };
 }

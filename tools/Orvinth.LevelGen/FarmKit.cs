@@ -45,7 +45,7 @@ internal static class FarmKit
         yield return ("Farm-Silo-White", rng => Silo("Farm-Silo-White", FarmPalette.Plaster, rng));
         yield return ("GrandWindmill", rng => GrandWindmill("GrandWindmill", 4, 6, 0.8f, rng));
         yield return ("GrandWindmill-Tall", rng => GrandWindmill("GrandWindmill-Tall", 5, 7, 1f, rng));
-        yield return ("GrandWindmill-Grand", rng => GrandWindmill("GrandWindmill-Grand", 6, 8, 1.24f, rng));
+        yield return ("Dam", rng => Dam(rng));
     }
 
     static Model Small(string name, int mass = 1, int whole = 3) => new(name) { PiecesMass = mass, WholeConsume = whole, XpPerPiece = 1 };
@@ -72,8 +72,9 @@ internal static class FarmKit
             float x = -1.5f + k, h = 1.5f + (float)rng.NextDouble() * 0.4f;
             m.AddOn("Stalk", x, 0, 0, new Vector3(0.12f, h, 0.12f), FarmPalette.Crop);
             m.AddOn("Leaf", x, h * 0.45f, 0, new Vector3(0.6f, 0.1f, 0.3f), FarmPalette.CropDark);
-            m.Add("Flower", new Vector3(x, h + 0.25f, -0.1f), new Vector3(0.7f, 0.7f, 0.12f), FarmPalette.Sunflower, new Vector3(-15, 0, 0));
-            m.Add("Seeds", new Vector3(x, h + 0.25f, -0.18f), new Vector3(0.3f, 0.3f, 0.06f), Colour.Hex("#5A3E2B"), new Vector3(-15, 0, 0));
+            // Heads turned up towards the sun, and so towards the camera above.
+            m.Add("Flower", new Vector3(x, h + 0.2f, -0.1f), new Vector3(0.85f, 0.85f, 0.12f), FarmPalette.Sunflower, new Vector3(-55, 0, 0));
+            m.Add("Seeds", new Vector3(x, h + 0.26f, -0.15f), new Vector3(0.3f, 0.3f, 0.06f), Colour.Hex("#7A4E2B"), new Vector3(-55, 0, 0));
         }
         return m;
     }
@@ -490,6 +491,70 @@ internal static class FarmKit
             m.Add("Dome", new Vector3(0, top + 0.2f + k * 0.4f, 0), new Vector3(s, 0.4f, s), FarmPalette.Galvanised.Shade(1f - k * 0.05f), new Vector3(0, 22.5f, 0));
         }
         m.Add("Chute", new Vector3(0, top / 2, -1.8f), new Vector3(0.5f, top - 0.4f, 0.3f), FarmPalette.Galvanised.Shade(0.9f));
+        return m;
+    }
+
+    /// <summary>
+    /// The valley's target: a concrete dam across the stream, its face in stepped courses between buttresses, a spillway
+    /// of steel gates with water pouring down, a road along its crest and the intake tower standing in the reservoir.
+    /// </summary>
+    static Model Dam(Random rng)
+    {
+        var m = new Model("Dam") { LevelTarget = true, PiecesMass = 6, WholeConsume = 8, XpPerPiece = 3 };
+        var concrete = Colour.Hex("#A39D92");
+        const int cols = 9, rows = 6;
+        const float col = 2.2f, row = 1.5f, w = cols * col, footing = 0.8f, step = 0.6f;
+        foreach (var x in Walls.Columns(w + 1.6f, 5.4f))
+            m.AddOn("Footing", x, 0, 0, new Vector3((w + 1.6f) / Walls.Columns(w + 1.6f, 5.4f).Length, footing, 7.4f), Walls.Jitter(FarmPalette.Concrete, rng));
+        // The face leans back from its foot: slabs laid along the line through the courses' front edges hide their steps.
+        float lean = MathF.Atan2(step, row) * 180f / MathF.PI;
+        float slab = row / MathF.Cos(lean * MathF.PI / 180f);
+        for (int c = 0; c < cols; c++)
+        {
+            float x = -w / 2 + col * (c + 0.5f);
+            bool spill = c >= 3 && c <= 5;
+            int height = spill ? rows - 1 : rows;
+            for (int r = 0; r < height; r++)
+            {
+                float depth = 5.6f - r * step;
+                m.AddOn("Course", x, footing + r * row, 2.8f - depth / 2, new Vector3(col, row, depth), Walls.Jitter(concrete.Shade(0.9f), rng));
+                var face = spill ? (r % 2 == 0 ? FarmPalette.Pond : Colour.Hex("#BFE3F2")) : Walls.Jitter(c is 2 or 6 ? concrete.Shade(0.88f) : concrete, rng);
+                m.Add(spill ? "Spill" : "Face", new Vector3(x, footing + r * row + row / 2, -3.25f + r * step), new Vector3(col, slab, 0.3f), face, new Vector3(lean, 0, 0));
+            }
+            if (spill)
+            {
+                float crest = footing + height * row;
+                m.AddOn("Gate", x, crest, 2.3f, new Vector3(col - 0.3f, 1.2f, 0.2f), Colour.Hex("#4C6F8C"));
+                m.AddOn("Splash", x, footing, -4.0f, new Vector3(col, 0.4f, 1.2f), Colour.Hex("#E3F3FA"));
+            }
+        }
+        float top = footing + rows * row;
+        // The crest road: kerbs on both sides and lamps, a bridge deck over the spillway.
+        m.AddOn("Deck", 0, top - row, 1.9f, new Vector3(col * 3.2f, 0.3f, 2.6f), FarmPalette.Concrete.Shade(0.9f));
+        foreach (var x in Walls.Columns(w, 2.4f))
+        {
+            bool overSpill = MathF.Abs(x) < col * 1.5f;
+            float y = overSpill ? top - row + 0.3f : top;
+            m.AddOn("Parapet", x, y, 0.9f, new Vector3(w / Walls.Columns(w, 2.4f).Length, 0.5f, 0.25f), concrete.Shade(1.05f));
+            m.AddOn("Parapet", x, y, 2.75f, new Vector3(w / Walls.Columns(w, 2.4f).Length, 0.5f, 0.25f), concrete.Shade(1.05f));
+        }
+        foreach (var x in new[] { -w / 2 + 1f, w / 2 - 1f })
+        {
+            m.AddOn("Lamp", x, top + 0.5f, 0.9f, new Vector3(0.14f, 1.4f, 0.14f), Palette.DarkMetal);
+            m.AddOn("Light", x, top + 1.9f, 0.9f, new Vector3(0.35f, 0.3f, 0.35f), Palette.LampLight);
+        }
+        // The intake tower, rising from the reservoir behind the dam and joined to the crest by a walkway.
+        const float tx = 5.5f, tz = 6.2f;
+        ThemeShapes.Course(m, "Tower", tx, 0, tz, 1.6f, 2.6f, 0.4f, 8, k => Walls.Jitter(concrete, rng), turn: 22.5f);
+        ThemeShapes.Course(m, "Tower", tx, 2.6f, tz, 1.5f, 2.6f, 0.4f, 8, k => Walls.Jitter(concrete.Shade(0.96f), rng), turn: 22.5f);
+        ThemeShapes.Course(m, "Tower", tx, 5.2f, tz, 1.4f, 2.6f, 0.4f, 8, k => Walls.Jitter(concrete, rng), turn: 22.5f);
+        ThemeShapes.Course(m, "Tower", tx, 7.8f, tz, 1.4f, 2.2f, 0.4f, 8, k => Walls.Jitter(concrete.Shade(0.96f), rng), turn: 22.5f);
+        m.AddOn("Walkway", tx, top - 0.3f, (tz + 2.9f) / 2 + 0.6f, new Vector3(1.2f, 0.25f, tz - 2.9f), FarmPalette.Concrete.Shade(0.85f));
+        m.AddOn("Housing", tx, top, tz, new Vector3(2.6f, 1.6f, 2.6f), FarmPalette.Plaster);
+        m.Add("Window", new Vector3(tx, top + 0.9f, tz - 1.32f), new Vector3(1.2f, 0.6f, 0.05f), Palette.GlassDark);
+        m.AddOn("Roof", tx, top + 1.6f, tz, new Vector3(3.0f, 0.25f, 3.0f), FarmPalette.Tile);
+        m.Add("Roof", new Vector3(tx, top + 2.1f, tz), new Vector3(2.0f, 0.5f, 2.0f), FarmPalette.Tile.Shade(0.9f), new Vector3(0, 45, 0));
+        m.AddOn("Mast", tx, top + 2.35f, tz, new Vector3(0.1f, 0.8f, 0.1f), Palette.Gold);
         return m;
     }
 

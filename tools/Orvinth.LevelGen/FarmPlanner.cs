@@ -165,9 +165,14 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
         Scatter(new[] { "Farm-AppleTree", "Farm-Beehives" }, yard, 4);
     }
 
-    /// <summary>The windmill on its green, ringed by bales and sacks, with a fence round the edge.</summary>
+    /// <summary>The windmill on its green, ringed by bales and sacks, with a fence round the edge; a dam holds back its lake.</summary>
     void Green(Rect inner)
     {
+        if (Site.Catalogue[Plan.Landmark].Name == "Dam")
+        {
+            Reservoir(inner);
+            return;
+        }
         Site.AddGround(inner, 0.05f, FarmPalette.MeadowDark);
         Site.AddGround(inner.Inset(4f), 0.06f, FarmPalette.Meadow.Shade(1.08f));
         var c = PlaceLandmark(inner);
@@ -180,5 +185,22 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
             Site.TryPlace(k % 3 == 0 ? "Farm-HayStack" : k % 3 == 1 ? "Farm-HayBale" : "Farm-Wheelbarrow", p.X, p.Y, k * 36f, 0.1f);
         }
         Enclose("Farm-Fence", inner, gate: 6f);
+    }
+
+    /// <summary>The dam across the cell: its lake behind it (+z), the stream running on from its foot, reeds and anglers' clutter on the banks.</summary>
+    void Reservoir(Rect inner)
+    {
+        Site.AddGround(inner, 0.05f, FarmPalette.MeadowDark);
+        var c = PlaceLandmark(inner);
+        var lake = new Rect(inner.X0 + 0.8f, c.Y + 3.7f, inner.X1 - 0.8f, inner.Z1 - 0.8f);
+        Site.AddGround(lake.Inset(-0.7f), 0.055f, FarmPalette.Reeds);
+        Site.AddGround(lake, 0.065f, FarmPalette.Pond.Shade(0.85f));
+        Site.KeepClear(lake.Inset(-0.7f));
+        var stream = new Rect(c.X - 3.5f, inner.Z0, c.X + 3.5f, c.Y - 3.7f);
+        Site.AddGround(stream.Inset(-0.6f), 0.055f, FarmPalette.Reeds);
+        Site.AddGround(stream, 0.065f, FarmPalette.Pond);
+        Site.KeepClear(stream.Inset(-0.6f));
+        foreach (var s in new[] { -1f, 1f })
+            Scatter(new[] { "Farm-HayBale", "Farm-Wheelbarrow", "Farm-Fence", "Farm-Sheep" }, new Rect(s < 0 ? inner.X0 : c.X + 4.5f, inner.Z0, s < 0 ? c.X - 4.5f : inner.X1, c.Y - 4.5f), 6);
     }
 }

@@ -36,6 +36,7 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
             return;
         }
         Site.AddGround(cell, Top, d == District.Landmark ? HarbourPalette.QuayEdge : HarbourPalette.Quay);
+        if (d != District.Landmark) Paving(cell);
         for (int s = 0; s < 4; s++)
             if (seaSides[s]) Edge(cell, s, d);
         switch (d)
@@ -46,6 +47,16 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
             case District.Boatyard: Boatyard(inner); break;
             case District.Landmark: LighthouseRock(inner); break;
         }
+    }
+
+    /// <summary>The joints of the quay's big concrete slabs, so it reads as paved and not as a pavement.</summary>
+    void Paving(Rect cell)
+    {
+        const float slab = 4f, joint = 0.08f;
+        for (float x = cell.X0 + slab; x < cell.X1 - 0.5f; x += slab)
+            Site.AddGround(new Rect(x - joint, cell.Z0, x + joint, cell.Z1), Top + 0.005f, HarbourPalette.QuayDark);
+        for (float z = cell.Z0 + slab; z < cell.Z1 - 0.5f; z += slab)
+            Site.AddGround(new Rect(cell.X0, z - joint, cell.X1, z + joint), Top + 0.005f, HarbourPalette.QuayDark);
     }
 
     /// <summary>A quay's edge on the water: a dark kerb, a yellow line, bollards and, on working quays, a crane.</summary>
