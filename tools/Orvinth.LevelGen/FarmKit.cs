@@ -55,11 +55,13 @@ internal static class FarmKit
     {
         var m = Small("Farm-Wheat");
         m.SolidCastsShadow = false;
+        // Thin stalks under fat ears, so a row reads as standing grain and not as bales.
         for (int k = 0; k < 5; k++)
         {
-            float h = 0.75f + (float)rng.NextDouble() * 0.2f;
-            m.AddOn("Sheaf", -1.6f + k * 0.8f, 0, 0, new Vector3(0.62f, h, 0.62f), Walls.Jitter(k % 2 == 0 ? FarmPalette.Wheat : FarmPalette.WheatDark, rng));
-            m.AddOn("Ear", -1.6f + k * 0.8f, h, 0, new Vector3(0.36f, 0.18f, 0.36f), FarmPalette.Stubble);
+            float h = 0.8f + (float)rng.NextDouble() * 0.25f;
+            float z = ((float)rng.NextDouble() - 0.5f) * 0.25f;
+            m.AddOn("Stalks", -1.6f + k * 0.8f, 0, z, new Vector3(0.34f, h, 0.34f), Walls.Jitter(FarmPalette.WheatDark.Shade(0.9f), rng));
+            m.AddOn("Ears", -1.6f + k * 0.8f, h, z, new Vector3(0.56f, 0.26f, 0.56f), Walls.Jitter(k % 2 == 0 ? FarmPalette.Wheat : FarmPalette.Stubble, rng));
         }
         return m;
     }

@@ -5,7 +5,7 @@ internal static class FarmPalette
 {
     public static readonly Colour Meadow = Colour.Hex("#A3C45A");
     public static readonly Colour MeadowDark = Colour.Hex("#8DB34C");
-    public static readonly Colour Wheat = Colour.Hex("#E6C25A");
+    public static readonly Colour Wheat = Colour.Hex("#DDB64E");
     public static readonly Colour WheatDark = Colour.Hex("#D4AA45");
     public static readonly Colour Stubble = Colour.Hex("#EAD79A");
     public static readonly Colour Ploughed = Colour.Hex("#8A5E3B");

@@ -15,6 +15,7 @@ internal static class HarbourPalette
     public static readonly Colour SafetyLine = Colour.Hex("#F2C230");
     public static readonly Colour Boards = Colour.Hex("#9C7A55");
     public static readonly Colour Rock = Colour.Hex("#7D7A76");
+    public static readonly Colour Shingle = Colour.Hex("#C9B98E");
 
     public static readonly Colour Tar = Colour.Hex("#3B3532");
     public static readonly Colour Timber = Colour.Hex("#B58A5E");

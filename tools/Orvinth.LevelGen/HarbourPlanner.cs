@@ -35,8 +35,14 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
             Sea(cell);
             return;
         }
-        Site.AddGround(cell, Top, d == District.Landmark ? HarbourPalette.QuayEdge : HarbourPalette.Quay);
-        if (d != District.Landmark) Paving(cell);
+        if (d == District.Landmark)
+        {
+            Island(inner);
+            LighthouseRock(inner);
+            return;
+        }
+        Site.AddGround(cell, Top, HarbourPalette.Quay);
+        Paving(cell);
         for (int s = 0; s < 4; s++)
             if (seaSides[s]) Edge(cell, s, d);
         switch (d)
@@ -45,7 +51,6 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
             case District.Warehouses: WarehouseRow(inner, seaSides); break;
             case District.ContainerYard: Yard(inner); break;
             case District.Boatyard: Boatyard(inner); break;
-            case District.Landmark: LighthouseRock(inner); break;
         }
     }
 
@@ -206,6 +211,25 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
         for (int k = 0; k < 5; k++) Site.Scatter(Site.Pick(Rowboats), inner, tries: 6, margin: 0.3f);
         Scatter(Clutter, inner, 16);
         Scatter(new[] { "Harbour-Lamp", "Harbour-Anchor" }, inner, 3);
+    }
+
+    /// <summary>The lighthouse's island: a shingle beach round a flat of rock, broken rocks along the shore.</summary>
+    void Island(Rect inner)
+    {
+        Site.AddGround(inner.Inset(-3.4f), Top - 0.03f, HarbourPalette.Shingle);
+        Site.AddGround(inner.Inset(-1.6f), Top, HarbourPalette.Rock.Shade(1.1f));
+        var shore = inner.Inset(-2.4f);
+        for (int s = 0; s < 4; s++)
+        {
+            var f = Frontage.Of(shore, s);
+            for (float t = 1f; t < f.Length; t += 2.6f + (float)Rng.NextDouble() * 1.6f)
+            {
+                var p = f.At(t, (float)Rng.NextDouble() * 1.2f - 0.6f);
+                float size = 1.4f + (float)Rng.NextDouble() * 1.6f, height = 0.35f + (float)Rng.NextDouble() * 0.7f;
+                Site.Ground.Add(new Box(new Vector3(p.X, height / 2, p.Y), new Vector3(0, Rng.Next(0, 90), 0), new Vector3(size, height, size * 0.8f),
+                    Walls.Jitter(HarbourPalette.Rock, Rng).Quantised, "Rock"));
+            }
+        }
     }
 
     /// <summary>The lighthouse out on its rock, ringed by bollards, lamps and buoys.</summary>
