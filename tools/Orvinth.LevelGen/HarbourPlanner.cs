@@ -100,6 +100,8 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
     void Sea(Rect cell)
     {
         Site.KeepClear(cell);
+        // The same colour as the world beyond, but a box of its own, so the level's ground says where its water is.
+        Site.AddGround(cell, 0.01f, HarbourPalette.Sea);
         for (int k = 0; k < 5; k++)
         {
             float x = cell.X0 + 3f + (float)Rng.NextDouble() * (cell.Width - 8f);
