@@ -35,7 +35,7 @@ internal static class DraftLevels
                 _ => District.Warehouses,
             },
             "Lighthouse", "Topple the lighthouse!", 150, new[] { 28f, 52f, 76f }),
-        // A bay: quays on three sides of the water, cranes along the edges, the lighthouse at the mouth.
+        // A bay: quays on three sides of the water, cranes along the edges, the old sea fort guarding its mouth.
         new LevelPlan(Harbour, 2, "Level 3-2", -2, 2, -2, 2, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
@@ -45,7 +45,7 @@ internal static class DraftLevels
                 (0, 1) or (1, 1) => District.Sea,
                 _ => Trade(rng),
             },
-            "Lighthouse-Tall", "Bring down the lighthouse!", 170, new[] { 30f, 55f, 78f }),
+            "SeaFort", "Storm the sea fort!", 170, new[] { 30f, 55f, 78f }),
         // The port: container yards and warehouses round a deep basin, ships alongside, the grand light out at sea.
         new LevelPlan(Harbour, 3, "Level 3-3", -3, 3, -2, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch

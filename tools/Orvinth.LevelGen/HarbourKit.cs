@@ -45,7 +45,7 @@ internal static class HarbourKit
         yield return ("Harbour-GantryCrane", rng => GantryCrane(rng));
         yield return ("Harbour-CargoShip", rng => CargoShip(rng));
         yield return ("Lighthouse", rng => Lighthouse("Lighthouse", 4, 6, 4.6f, 4.5f, rng));
-        yield return ("Lighthouse-Tall", rng => Lighthouse("Lighthouse-Tall", 5, 7, 6.6f, 5.0f, rng));
+        yield return ("SeaFort", rng => SeaFort(rng));
         yield return ("Lighthouse-Grand", rng => Lighthouse("Lighthouse-Grand", 6, 8, 9.0f, 5.6f, rng));
     }
 
@@ -429,6 +429,69 @@ internal static class HarbourKit
         m.AddOn("Funnel", 0, deck + 3.2f, 12.8f, new Vector3(1.7f, 1.6f, 1.7f), HarbourPalette.CraneYellow);
         m.AddOn("Mast", 0, y, 10.4f, new Vector3(0.2f, 2.2f, 0.2f), HarbourPalette.White);
         m.AddOn("Mast", 0, deck, -11f, new Vector3(0.2f, 3.5f, 0.2f), HarbourPalette.White);
+        return m;
+    }
+
+    /// <summary>
+    /// The bay's target: a round stone fort on the water, its ring wall of courses under battlements, cannons in the
+    /// embrasures, a landing stage, and a square keep with a flag rising from the middle.
+    /// </summary>
+    static Model SeaFort(Random rng)
+    {
+        var m = new Model("SeaFort") { LevelTarget = true, PiecesMass = 5, WholeConsume = 7, XpPerPiece = 3 };
+        var stone = Colour.Hex("#B9A98A");
+        const float radius = 6.4f, course = 1.2f;
+        const int sides = 14;
+        ThemeShapes.Course(m, "Footing", 0, 0, 0, radius + 0.6f, 0.6f, 1.0f, sides, _ => Walls.Jitter(HarbourPalette.Rock, rng));
+        for (int c = 0; c < 3; c++)
+            ThemeShapes.Course(m, "Wall", 0, 0.6f + c * course, 0, radius, course, 0.9f, sides, _ => Walls.Jitter(c == 2 ? stone.Shade(0.93f) : stone, rng), turn: c * 6f);
+        float top = 0.6f + 3 * course;
+        ThemeShapes.Course(m, "Walk", 0, top, 0, radius - 0.1f, 0.2f, 1.6f, sides, _ => stone.Shade(0.85f));
+        // Battlements: merlons on every other side, a cannon looking out of each gap.
+        for (int k = 0; k < sides; k++)
+        {
+            float a = (k + 0.5f) * 360f / sides, rad = a * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Sin(rad), MathF.Cos(rad));
+            if (k % 2 == 0)
+            {
+                var p = dir * (radius - 0.35f);
+                m.Add("Merlon", new Vector3(p.X, top + 0.2f + 0.45f, p.Y), new Vector3(1.4f, 0.9f, 0.7f), Walls.Jitter(stone, rng), new Vector3(0, a, 0));
+            }
+            else
+            {
+                var p = dir * (radius - 1.1f);
+                m.Add("Cannon", new Vector3(p.X, top + 0.55f, p.Y), new Vector3(0.35f, 0.35f, 1.8f), HarbourPalette.Tar, new Vector3(-6, a, 0));
+                var q = dir * (radius - 1.7f);
+                m.Add("Carriage", new Vector3(q.X, top + 0.35f, q.Y), new Vector3(0.7f, 0.3f, 0.8f), HarbourPalette.Timber.Shade(0.8f), new Vector3(0, a, 0));
+            }
+        }
+        m.AddOn("Yard", 0, 0.6f, 0, new Vector3(radius * 1.3f, 0.3f, radius * 1.3f), Palette.StoneLight);
+        m.AddOn("Gate", 0, 0.6f, -radius - 0.05f, new Vector3(1.6f, 2.2f, 0.3f), HarbourPalette.Tar.Shade(1.2f));
+        m.AddOn("Landing", 0, 0, -radius - 1.6f, new Vector3(3.2f, 0.4f, 2.6f), HarbourPalette.Boards);
+        // The keep: three storeys of stone round a dark core, windows, a battlemented top and a flag.
+        const float keep = 4.2f;
+        float y = 0.9f;
+        for (int s = 0; s < 3; s++)
+        {
+            foreach (var x in Walls.Columns(keep, 1.4f))
+            {
+                m.AddOn("Keep", x, y, -keep / 2 + 0.3f, new Vector3(keep / 3, 1.8f, 0.6f), Walls.Jitter(stone.Shade(1.04f), rng));
+                m.AddOn("Keep", x, y, keep / 2 - 0.3f, new Vector3(keep / 3, 1.8f, 0.6f), Walls.Jitter(stone.Shade(1.04f), rng));
+            }
+            foreach (var z in Walls.Columns(keep - 1.2f, 1.4f))
+            {
+                m.AddOn("Keep", -keep / 2 + 0.3f, y, z, new Vector3(0.6f, 1.8f, (keep - 1.2f) / 2), Walls.Jitter(stone.Shade(1.04f), rng));
+                m.AddOn("Keep", keep / 2 - 0.3f, y, z, new Vector3(0.6f, 1.8f, (keep - 1.2f) / 2), Walls.Jitter(stone.Shade(1.04f), rng));
+            }
+            m.Add("Window", new Vector3(0, y + 1.0f, -keep / 2 - 0.02f), new Vector3(0.5f, 0.8f, 0.08f), Palette.GlassDark);
+            m.Add("Window", new Vector3(keep / 2 + 0.02f, y + 1.0f, 0), new Vector3(0.08f, 0.8f, 0.5f), Palette.GlassDark);
+            y += 1.8f;
+        }
+        m.AddOn("Roof", 0, y, 0, new Vector3(keep + 0.3f, 0.3f, keep + 0.3f), stone.Shade(0.85f));
+        foreach (var (x, z) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f), (0f, -1.6f), (0f, 1.6f), (-1.6f, 0f), (1.6f, 0f) })
+            m.AddOn("Merlon", x, y + 0.3f, z, new Vector3(0.8f, 0.7f, 0.8f), Walls.Jitter(stone.Shade(1.04f), rng));
+        m.AddOn("Flagpole", 0, y + 0.3f, 0, new Vector3(0.12f, 2.6f, 0.12f), HarbourPalette.White);
+        m.AddOn("Flag", 0.65f, y + 2.0f, 0, new Vector3(1.2f, 0.8f, 0.06f), HarbourPalette.LighthouseRed);
         return m;
     }
 

@@ -2,7 +2,7 @@ namespace Orvinth.LevelGen;
 
 /// <summary>
 /// The harbour: pale concrete quays standing out of the sea, cobbled quay roads with a railway, edges lined with
-/// bollards and cranes, boats on the water and a lighthouse out on its rock.
+/// bollards and cranes, boats on the water and the target (a lighthouse, a sea fort) out on its island.
 /// </summary>
 internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(site, plan)
 {
@@ -38,7 +38,7 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
         if (d == District.Landmark)
         {
             Island(inner);
-            LighthouseRock(inner);
+            IslandTarget(inner);
             return;
         }
         Site.AddGround(cell, Top, HarbourPalette.Quay);
@@ -215,7 +215,7 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
         Scatter(new[] { "Harbour-Lamp", "Harbour-Anchor" }, inner, 3);
     }
 
-    /// <summary>The lighthouse's island: a shingle beach round a flat of rock, broken rocks along the shore.</summary>
+    /// <summary>The target's island: a shingle beach round a flat of rock, broken rocks along the shore.</summary>
     void Island(Rect inner)
     {
         Site.AddGround(inner.Inset(-3.4f), Top - 0.03f, HarbourPalette.Shingle);
@@ -234,8 +234,8 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
         }
     }
 
-    /// <summary>The lighthouse out on its rock, ringed by bollards, lamps and buoys.</summary>
-    void LighthouseRock(Rect inner)
+    /// <summary>The target out on its island, ringed by bollards, lamps and harbour clutter.</summary>
+    void IslandTarget(Rect inner)
     {
         var c = PlaceLandmark(inner);
         var fp = Site.FootprintAt(Site.Catalogue[Plan.Landmark], c, 0f);
