@@ -44,18 +44,20 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
         var c = inner.Center;
         Site.AddGround(inner, 0.05f, FarmPalette.Yard);
         Site.AddGround(new Rect(c.X - 2.5f, c.Y - 2.5f, c.X + 2.5f, c.Y + 2.5f), 0.06f, FarmPalette.Stubble);
+        // Two rings round the pump, each farm's turned and filled its own way.
+        float turn = (float)Rng.NextDouble() * MathF.PI;
+        string[] outer = { "Farm-Scarecrow", "Farm-HayBale", "Farm-Chickens", "Farm-Beehives", "Farm-Pumpkins", "Farm-HayStack", "Farm-Wheelbarrow" };
         for (int k = 0; k < 10; k++)
         {
-            float a = k * MathF.PI / 5;
-            var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 6.4f;
-            Site.TryPlace(YardThings[k % YardThings.Length], p.X, p.Y, MathF.Atan2(p.X - c.X, p.Y - c.Y) * 180f / MathF.PI + 90f, 0.1f);
+            float a = k * MathF.PI / 5 + turn;
+            var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (6.2f + (float)Rng.NextDouble() * 0.6f);
+            Site.TryPlace(Site.Pick(YardThings), p.X, p.Y, MathF.Atan2(p.X - c.X, p.Y - c.Y) * 180f / MathF.PI + 90f, 0.1f);
         }
         for (int k = 0; k < 14; k++)
         {
-            float a = k * MathF.PI / 7 + 0.2f;
-            var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 9.6f;
-            string what = (k % 5) switch { 0 => "Farm-Scarecrow", 1 => "Farm-HayBale", 2 => "Farm-Chickens", 3 => "Farm-Beehives", _ => "Farm-Pumpkins" };
-            Site.TryPlace(what, p.X, p.Y, k * 25f, 0.1f);
+            float a = k * MathF.PI / 7 + turn + 0.2f;
+            var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (9.2f + (float)Rng.NextDouble() * 1.2f);
+            Site.TryPlace(Site.Pick(outer), p.X, p.Y, k * 25f, 0.1f);
         }
         foreach (var (sx, sz) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
         {

@@ -6,10 +6,10 @@ internal static class HarbourPalette
     public static readonly Colour Sea = Colour.Hex("#2A6FA8");
     public static readonly Colour Shallows = Colour.Hex("#3B8CC2");
     public static readonly Colour Foam = Colour.Hex("#D8EEF7");
-    public static readonly Colour Quay = Colour.Hex("#978B76");
-    public static readonly Colour QuayDark = Colour.Hex("#84796A");
+    public static readonly Colour Quay = Colour.Hex("#A3957C");
+    public static readonly Colour QuayDark = Colour.Hex("#8C806C");
     public static readonly Colour QuayEdge = Colour.Hex("#5E5A55");
-    public static readonly Colour Cobbles = Colour.Hex("#74675C");
+    public static readonly Colour Cobbles = Colour.Hex("#5F574F");
     public static readonly Colour Rail = Colour.Hex("#A4A7AB");
     public static readonly Colour Sleeper = Colour.Hex("#5A4636");
     public static readonly Colour SafetyLine = Colour.Hex("#F2C230");
