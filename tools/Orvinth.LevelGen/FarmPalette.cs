@@ -16,6 +16,7 @@ internal static class FarmPalette
     public static readonly Colour Rut = Colour.Hex("#A8865E");
     public static readonly Colour Yard = Colour.Hex("#B99C74");
     public static readonly Colour Pond = Colour.Hex("#5AA6C9");
+    public static readonly Colour Lake = Colour.Hex("#4D8DAB");
     public static readonly Colour Reeds = Colour.Hex("#6C8F3A");
 
     public static readonly Colour BarnRed = Colour.Hex("#B23A2E");

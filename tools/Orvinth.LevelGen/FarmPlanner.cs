@@ -196,7 +196,7 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
         var c = PlaceLandmark(inner);
         var lake = new Rect(inner.X0 + 0.8f, c.Y + 3.7f, inner.X1 - 0.8f, inner.Z1 - 0.8f);
         Site.AddGround(lake.Inset(-0.7f), 0.055f, FarmPalette.Reeds);
-        Site.AddGround(lake, 0.065f, FarmPalette.Pond.Shade(0.85f));
+        Site.AddGround(lake, 0.065f, FarmPalette.Lake);
         Site.KeepClear(lake.Inset(-0.7f));
         var stream = new Rect(c.X - 3.5f, inner.Z0, c.X + 3.5f, c.Y - 3.7f);
         Site.AddGround(stream.Inset(-0.6f), 0.055f, FarmPalette.Reeds);

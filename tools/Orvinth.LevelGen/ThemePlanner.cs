@@ -20,6 +20,20 @@ internal abstract class ThemePlanner(Site site, LevelPlan plan)
         _ => Palette.Grass,
     };
 
+    static readonly HashSet<string> Strolled = new[]
+    {
+        HarbourPalette.Quay, HarbourPalette.QuayDark, HarbourPalette.Boards, FarmPalette.Yard, FarmPalette.MeadowDark, FarmPalette.Stubble,
+    }.Select(c => c.Quantised.ToHex()).ToHashSet(StringComparer.Ordinal);
+
+    static readonly HashSet<string> Wet = new[] { HarbourPalette.Sea, FarmPalette.Pond, FarmPalette.Lake }
+        .Select(c => c.Quantised.ToHex()).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>Ground of the themed places that people stroll on: quays and boardwalks, farmyards, greens and stubble.</summary>
+    public static bool IsStrolled(Box ground) => Strolled.Contains(ground.Colour.ToHex());
+
+    /// <summary>Ground of the themed places that is water: each sea cell's box, ponds and the dam's lake.</summary>
+    public static bool IsWater(Box ground) => Wet.Contains(ground.Colour.ToHex());
+
     /// <summary>Plans a themed level; false for the town's, which the town planner lays out.</summary>
     public static bool TryBuild(LevelPlan plan, Site site, IReadOnlyDictionary<(int I, int J), District> districts)
     {
