@@ -55,6 +55,9 @@ internal sealed class Catalogue
         Add(_ => SpinningProps.Pinwheel("Pinwheel-Blue", Colour.Hex("#3F7FE0"), Colour.Hex("#6FCF97")), "Pinwheel-Blue");
         Add(_ => SpinningProps.RevolvingSign("Sign-Burger", Colour.Hex("#F5B82E"), Colour.Hex("#D9473B")), "Sign-Burger");
         Add(_ => SpinningProps.RevolvingSign("Sign-Pizza", Colour.Hex("#3FA66A"), Palette.Trim), "Sign-Pizza");
+
+        // The harbour's and the farmland's kits, used by the draft levels' places.
+        foreach (var (name, build) in HarbourKit.Models().Concat(FarmKit.Models())) Add(build, name);
     }
 
     public IEnumerable<Model> All => models.Values;

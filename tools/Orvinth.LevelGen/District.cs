@@ -10,4 +10,18 @@ internal enum District
     Park,
     Landmark,
     River,
+    // The harbour's: water with boats, the market at the start, and the quays' trades.
+    Sea,
+    FishMarket,
+    Warehouses,
+    ContainerYard,
+    Boatyard,
+    // The farmland's: the yard at the start, the fields and the farm buildings.
+    Farmyard,
+    Wheatfield,
+    Ploughland,
+    Sunflowers,
+    Orchard,
+    Pasture,
+    Farmstead,
 }

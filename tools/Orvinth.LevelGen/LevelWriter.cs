@@ -44,7 +44,7 @@ internal static class LevelWriter
         j.Vector("scale", new Vector3(b.Width + 120, 1, b.Depth + 120));
         j.Vector("position", new Vector3(b.Center.X, 0, b.Center.Y));
         j.StartArray("components");
-        StartShape(j, "Plane", Palette.Grass.ToHex());
+        StartShape(j, "Plane", ThemePlanner.GroundColour(plan).ToHex());
         EndShape(j);
         j.EndArray();
         j.EndObject();

@@ -1,0 +1,252 @@
+namespace Orvinth.LevelGen;
+
+/// <summary>
+/// The harbour: pale concrete quays standing out of the sea, cobbled quay roads with a railway, edges lined with
+/// bollards and cranes, boats on the water and the target (a lighthouse, a sea fort) out on its island.
+/// </summary>
+internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(site, plan)
+{
+    static readonly string[] Stalls = { "Harbour-FishStall-Red", "Harbour-FishStall-Blue", "Harbour-FishStall-Green" };
+    static readonly string[] Clutter = { "Harbour-Crates", "Harbour-Barrels", "Harbour-LobsterPots", "Harbour-Pallets", "Harbour-NetRack" };
+    static readonly string[] Warehouses = HarbourPalette.Warehouses.Select(w => "Harbour-Warehouse-" + w.Name).ToArray();
+    static readonly string[] Containers = HarbourPalette.Containers.Select(c => "Harbour-Container-" + c.Name)
+        .Concat(new[] { "Harbour-Containers-Two", "Harbour-Containers-Two", "Harbour-Containers-Three" }).ToArray();
+    static readonly string[] Rowboats = HarbourPalette.Boats.Select(b => "Harbour-Rowboat-" + b.Name).ToArray();
+    static readonly string[] FishingBoats = HarbourPalette.Boats.Select(b => "Harbour-FishingBoat-" + b.Name).ToArray();
+    static readonly string[] Buoys = { "Harbour-Buoy-Red", "Harbour-Buoy-Yellow" };
+
+    const float Top = 0.1f;
+
+    protected override void Track(Rect r, bool alongZ)
+    {
+        Site.AddGround(r, Top + 0.02f, HarbourPalette.Cobbles);
+        Site.KeepClear(r);
+        if (alongZ) return;
+        // The harbour railway runs along the east-west quay roads.
+        var c = r.Center;
+        foreach (var off in new[] { -0.75f, 0.75f })
+            Site.AddGround(new Rect(r.X0, c.Y + off - 0.06f, r.X1, c.Y + off + 0.06f), Top + 0.035f, HarbourPalette.Rail);
+    }
+
+    protected override void Fill(int i, int j, District d, Rect cell, Rect inner, bool[] seaSides)
+    {
+        if (d == District.Sea)
+        {
+            Sea(cell);
+            return;
+        }
+        if (d == District.Landmark)
+        {
+            Island(inner);
+            IslandTarget(inner);
+            return;
+        }
+        Site.AddGround(cell, Top, HarbourPalette.Quay);
+        Paving(cell);
+        for (int s = 0; s < 4; s++)
+            if (seaSides[s]) Edge(cell, s, d);
+        switch (d)
+        {
+            case District.FishMarket: Market(inner); break;
+            case District.Warehouses: WarehouseRow(inner, seaSides); break;
+            case District.ContainerYard: Yard(inner); break;
+            case District.Boatyard: Boatyard(inner); break;
+        }
+    }
+
+    /// <summary>The joints of the quay's big concrete slabs, so it reads as paved and not as a pavement.</summary>
+    void Paving(Rect cell)
+    {
+        const float slab = 4f, joint = 0.08f;
+        for (float x = cell.X0 + slab; x < cell.X1 - 0.5f; x += slab)
+            Site.AddGround(new Rect(x - joint, cell.Z0, x + joint, cell.Z1), Top + 0.005f, HarbourPalette.QuayDark);
+        for (float z = cell.Z0 + slab; z < cell.Z1 - 0.5f; z += slab)
+            Site.AddGround(new Rect(cell.X0, z - joint, cell.X1, z + joint), Top + 0.005f, HarbourPalette.QuayDark);
+    }
+
+    /// <summary>A quay's edge on the water: a dark kerb, a yellow line, bollards and, on working quays, a crane.</summary>
+    void Edge(Rect cell, int side, District d)
+    {
+        var f = Frontage.Of(cell, side);
+        var kerb = side switch
+        {
+            0 => new Rect(cell.X0, cell.Z0, cell.X1, cell.Z0 + 0.9f),
+            1 => new Rect(cell.X1 - 0.9f, cell.Z0, cell.X1, cell.Z1),
+            2 => new Rect(cell.X0, cell.Z1 - 0.9f, cell.X1, cell.Z1),
+            _ => new Rect(cell.X0, cell.Z0, cell.X0 + 0.9f, cell.Z1),
+        };
+        Site.AddGround(kerb, Top + 0.06f, HarbourPalette.QuayEdge);
+        var line = kerb.Inset(0.3f);
+        Site.AddGround(line, Top + 0.07f, HarbourPalette.SafetyLine);
+        for (float t = 2.5f; t < f.Length - 2f; t += 5.5f)
+        {
+            var p = f.At(t, 1.5f);
+            Site.TryPlace("Harbour-Bollard", p.X, p.Y, f.Yaw, 0.05f);
+        }
+        if (d is District.Warehouses or District.ContainerYard)
+        {
+            // Cranes stand back from the edge with their booms (local −z) over the water.
+            string crane = d == District.ContainerYard ? "Harbour-GantryCrane" : "Harbour-Crane";
+            float back = d == District.ContainerYard ? 12.5f : 4.2f;
+            foreach (var t in new[] { f.Length * 0.3f, f.Length * 0.72f })
+            {
+                var p = f.At(t, back);
+                Site.TryPlace(crane, p.X, p.Y, f.Yaw, 0.2f, onRoad: true);
+            }
+        }
+    }
+
+    /// <summary>Open water: foam streaks, buoys, moored boats and, where there is room, a ship alongside.</summary>
+    void Sea(Rect cell)
+    {
+        Site.KeepClear(cell);
+        // The same colour as the world beyond, but a box of its own, so the level's ground says where its water is.
+        Site.AddGround(cell, 0.01f, HarbourPalette.Sea);
+        for (int k = 0; k < 5; k++)
+        {
+            float x = cell.X0 + 3f + (float)Rng.NextDouble() * (cell.Width - 8f);
+            float z = cell.Z0 + 2f + (float)Rng.NextDouble() * (cell.Depth - 4f);
+            Site.AddGround(new Rect(x, z, x + 2.5f + (float)Rng.NextDouble() * 3f, z + 0.18f), 0.015f, HarbourPalette.Shallows);
+        }
+        var water = cell.Inset(2.5f);
+        if (Rng.NextDouble() < 0.35) Float("Harbour-CargoShip", water, tries: 6, margin: 1f);
+        if (Rng.NextDouble() < 0.5) Float("Harbour-Tug", water, 5, 0.8f);
+        for (int k = 0; k < 3; k++) Float(Site.Pick(FishingBoats), water, 5, 0.6f);
+        Float("Harbour-Sailboat", water, 5, 0.6f);
+        for (int k = 0; k < 4; k++) Float(Site.Pick(Rowboats), water, 5, 0.4f);
+        for (int k = 0; k < 3; k++) Float(Site.Pick(Buoys), water, 4, 0.8f);
+    }
+
+    void Float(string prefab, Rect area, int tries, float margin)
+    {
+        for (int k = 0; k < tries; k++)
+        {
+            float x = area.X0 + (float)Rng.NextDouble() * area.Width;
+            float z = area.Z0 + (float)Rng.NextDouble() * area.Depth;
+            float yaw = Rng.Next(0, 8) * 45f + (float)Rng.NextDouble() * 20f;
+            if (Site.TryPlace(prefab, x, z, yaw, margin, onRoad: true)) return;
+        }
+    }
+
+    /// <summary>The start: rings of fish stalls facing the middle, with crates, barrels and pots between them — all food for a first tornado.</summary>
+    void Market(Rect inner)
+    {
+        var c = inner.Center;
+        Site.AddGround(new Rect(c.X - 3f, c.Y - 3f, c.X + 3f, c.Y + 3f), Top + 0.03f, HarbourPalette.QuayDark);
+        Site.AddGround(new Rect(c.X - 0.5f, c.Y - 3f, c.X + 0.5f, c.Y + 3f), Top + 0.04f, HarbourPalette.Boards);
+        // Stalls square to the street grid, so their awnings line up like a market's rows.
+        float turn = Rng.Next(2) * MathF.PI / 4;
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4 + turn;
+            var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 7.2f;
+            float yaw = MathF.Round(MathF.Atan2(p.X - c.X, p.Y - c.Y) * 2f / MathF.PI) * 90f;
+            Site.TryPlace(Stalls[(k + Rng.Next(3)) % 3], p.X, p.Y, yaw, 0.1f);
+        }
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4 + turn + MathF.PI / 8;
+            var q = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 6.6f;
+            Site.TryPlace(Clutter[k % Clutter.Length], q.X, q.Y, k * 40f, 0.1f);
+        }
+        for (int k = 0; k < 12; k++)
+        {
+            float a = k * MathF.PI / 6 + 0.2f;
+            var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 10.5f;
+            string what = (k % 4) switch { 0 => "Harbour-Lamp", 1 => "Harbour-Crates", 2 => "Harbour-Barrels", _ => "Harbour-LobsterPots" };
+            Site.TryPlace(what, p.X, p.Y, k * 30f, 0.1f);
+        }
+        Site.TryPlace("Harbour-Anchor", c.X, c.Y + 5.0f, 0, 0.1f);
+        Scatter(Clutter, inner, 14);
+        Scatter(new[] { "Harbour-Forklift", "Harbour-Lamp", "Harbour-NetRack" }, inner, 4);
+    }
+
+    /// <summary>Warehouses along the block's landward sides, loading yards with forklifts and pallets in between.</summary>
+    void WarehouseRow(Rect inner, bool[] seaSides)
+    {
+        for (int s = 0; s < 4; s++)
+        {
+            if (seaSides[s]) continue;
+            var f = Frontage.Of(inner, s);
+            float t = 0.5f;
+            while (t < f.Length - 10f)
+            {
+                var model = Site.Catalogue[Site.Pick(Warehouses)];
+                var (min, max) = model.Footprint();
+                float width = max.X - min.X;
+                if (t + width > f.Length - 0.5f) break;
+                var p = f.At(t - min.X, 0.3f - min.Y);
+                if (Site.TryPlace(model.Name, p.X, p.Y, f.Yaw, 0.4f)) t += width + 2f;
+                else t += 2f;
+            }
+        }
+        var yard = inner.Inset(3f);
+        Scatter(new[] { "Harbour-Pallets", "Harbour-Crates", "Harbour-Forklift", "Harbour-Barrels", "Harbour-Container-Grey" }, yard, 16);
+        Scatter(new[] { "Harbour-Lamp" }, yard, 3);
+    }
+
+    /// <summary>Container stacks in rows with lanes between them.</summary>
+    void Yard(Rect inner)
+    {
+        Site.AddGround(inner, Top + 0.02f, HarbourPalette.QuayDark);
+        for (float z = inner.Z0 + 4f; z < inner.Z1 - 3f; z += 8.5f)
+            for (float x = inner.X0 + 2f; x < inner.X1 - 1.5f; x += 3.0f)
+                if (Rng.NextDouble() < 0.8) Site.TryPlace(Site.Pick(Containers), x, z, 0, 0.15f);
+        Scatter(new[] { "Harbour-Forklift", "Harbour-Pallets", "Harbour-Lamp" }, inner, 6);
+    }
+
+    /// <summary>Boats up on the hard beside tarred sheds, with nets, pots and crates about.</summary>
+    void Boatyard(Rect inner)
+    {
+        for (int s = 0; s < 2; s++)
+        {
+            var f = Frontage.Of(inner, s * 2);
+            for (float t = 1f; t < f.Length - 5f; t += 7f)
+            {
+                var p = f.At(t + 2.6f, 2.4f);
+                Site.TryPlace("Harbour-Shed", p.X, p.Y, f.Yaw, 0.3f);
+            }
+        }
+        var hard = inner.Inset(6f);
+        Site.AddGround(hard, Top + 0.02f, HarbourPalette.Boards);
+        for (int k = 0; k < 4; k++) Site.Scatter(Site.Pick(FishingBoats), hard, tries: 6, margin: 0.5f, anyYaw: false);
+        for (int k = 0; k < 5; k++) Site.Scatter(Site.Pick(Rowboats), inner, tries: 6, margin: 0.3f);
+        Scatter(Clutter, inner, 16);
+        Scatter(new[] { "Harbour-Lamp", "Harbour-Anchor" }, inner, 3);
+    }
+
+    /// <summary>The target's island: a shingle beach round a flat of rock, broken rocks along the shore.</summary>
+    void Island(Rect inner)
+    {
+        Site.AddGround(inner.Inset(-3.4f), Top - 0.03f, HarbourPalette.Shingle);
+        Site.AddGround(inner.Inset(-1.6f), Top, HarbourPalette.Rock.Shade(1.1f));
+        var shore = inner.Inset(-2.4f);
+        for (int s = 0; s < 4; s++)
+        {
+            var f = Frontage.Of(shore, s);
+            for (float t = 1f; t < f.Length; t += 2.6f + (float)Rng.NextDouble() * 1.6f)
+            {
+                var p = f.At(t, (float)Rng.NextDouble() * 1.2f - 0.6f);
+                float size = 1.4f + (float)Rng.NextDouble() * 1.6f, height = 0.35f + (float)Rng.NextDouble() * 0.7f;
+                Site.Ground.Add(new Box(new Vector3(p.X, height / 2, p.Y), new Vector3(0, Rng.Next(0, 90), 0), new Vector3(size, height, size * 0.8f),
+                    Walls.Jitter(HarbourPalette.Rock, Rng).Quantised, "Rock"));
+            }
+        }
+    }
+
+    /// <summary>The target out on its island, ringed by bollards, lamps and harbour clutter.</summary>
+    void IslandTarget(Rect inner)
+    {
+        var c = PlaceLandmark(inner);
+        var fp = Site.FootprintAt(Site.Catalogue[Plan.Landmark], c, 0f);
+        float r = MathF.Max(fp.Width, fp.Depth) / 2 + 2.5f;
+        for (int k = 0; k < 10; k++)
+        {
+            float a = k * MathF.PI / 5 + 0.3f;
+            var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            Site.TryPlace(k % 2 == 0 ? "Harbour-Lamp" : "Harbour-Bollard", p.X, p.Y, 0, 0.1f);
+            var q = c + new Vector2(MathF.Cos(a + 0.3f), MathF.Sin(a + 0.3f)) * (r + 2.5f);
+            Site.TryPlace(Clutter[k % Clutter.Length], q.X, q.Y, k * 36f, 0.1f);
+        }
+    }
+}
