@@ -186,7 +186,7 @@ internal static class Pedestrians
         j.Number("height", SurfaceHeight);
         j.EndObject();
         j.EndArray();
-        var water = site.Ground.Where(g => g.Colour.ToHex() == Palette.Water.Quantised.ToHex()).ToList();
+        var water = site.Ground.Where(g => g.Colour.ToHex() == Palette.Water.Quantised.ToHex() || ThemePlanner.IsWater(g)).ToList();
         if (water.Count > 0)
         {
             j.StartArray("children");
@@ -232,7 +232,7 @@ internal static class Pedestrians
         // Clear of everything by a cell's diagonal and an agent's radius, so the cell a pedestrian starts in is walkable.
         const float Clearance = 1f;
         var blocked = site.Placements.Select(p => Site.FootprintAt(p.Model, p.Position, p.Yaw).Inset(-Clearance)).ToList();
-        var water = site.Ground.Where(g => g.Colour.ToHex() == Palette.Water.Quantised.ToHex())
+        var water = site.Ground.Where(g => g.Colour.ToHex() == Palette.Water.Quantised.ToHex() || ThemePlanner.IsWater(g))
             .Select(g => new Rect(g.Position.X - g.Size.X / 2 - Clearance, g.Position.Z - g.Size.Z / 2 - Clearance, g.Position.X + g.Size.X / 2 + Clearance, g.Position.Z + g.Size.Z / 2 + Clearance)).ToList();
         var inside = site.Bounds.Inset(2.5f);
         var spots = new List<Spot>();
@@ -265,7 +265,7 @@ internal static class Pedestrians
 
         // Strolling: points on walkable ground boxes, chosen by their area.
         var walk = site.Ground.Where(g => g.Colour.ToHex() is var h && (h == Palette.Pavement.Quantised.ToHex() || h == Palette.Path.Quantised.ToHex()
-            || h == Palette.Plaza.Quantised.ToHex())).ToList();
+            || h == Palette.Plaza.Quantised.ToHex()) || ThemePlanner.IsStrolled(g)).ToList();
         float total = walk.Sum(g => g.Size.X * g.Size.Z);
         for (int tries = 0; tries < count * 60 && spots.Count < count && total > 0f; tries++)
         {
