@@ -37,7 +37,7 @@ internal static class Levels
                 _ when Math.Abs(i) <= 1 && Math.Abs(j) <= 1 => rng.NextDouble() < 0.5 ? District.Shops : District.Flats,
                 _ => rng.NextDouble() < 0.2 ? District.Park : District.Houses,
             },
-            "Monument", "Blow away the monument!", 75, new[] { 7f, 16f, 32f }, 0.35, Seconds: 75),
+            "Monument", "Blow away the monument!", 75, new[] { 7f, 16f, 28f }, 0.35, Seconds: 75),
         // A wide grid town with parks and a few blocks of flats.
         new LevelPlan("City", 1, "Level 2-1", -2, 2, -2, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -67,6 +67,6 @@ internal static class Levels
                 _ when Math.Abs(i) <= 1 && Math.Abs(j) <= 1 => rng.NextDouble() < 0.6 ? District.Shops : District.Houses,
                 _ => rng.NextDouble() switch { < 0.55 => District.Flats, < 0.75 => District.Shops, < 0.87 => District.Houses, _ => District.Park },
             },
-            "ClockTower-Grand", "Destroy the grand clock tower!", 130, new[] { 3f, 12f, 30f }, 0.5, Seconds: 120),
+            "ClockTower-Grand", "Destroy the grand clock tower!", 130, new[] { 3f, 12f, 28f }, 0.5, Seconds: 120),
     };
 }
