@@ -18,6 +18,7 @@ public sealed class ShippedPacing : IDisposable
         var catalogue = LevelsSettings.Instance;
         Table = GameSettings.Instance.TornadoLevels.Select(r => (r.CatchRadius, r.XpForNextLevel)).ToList();
         LargestXpBonus = SkinsSettings.Instance.LargestBonuses().Xp;
+        XpBonuses = SkinsSettings.Instance.Skins.Where(s => s.XpIncrease > 0).Select(s => (s.ID, s.XpIncrease)).ToList();
         for (int c = 0; c < catalogue.Clusters.Count; c++)
             for (int l = 0; l < catalogue.Clusters[c].Levels.Count; l++)
             {
@@ -41,6 +42,9 @@ public sealed class ShippedPacing : IDisposable
 
     /// <summary>The largest experience bonus a skin in the shop gives, in percent.</summary>
     public float LargestXpBonus { get; }
+
+    /// <summary>Every skin with an experience bonus, and the bonus in percent.</summary>
+    public List<(string Skin, float Bonus)> XpBonuses { get; }
 
     public void Dispose() => game.Dispose();
 }
@@ -105,6 +109,19 @@ public class PacingContentTests(ShippedPacing shipped) : IClassFixture<ShippedPa
             Assert.True(level.Stars[0] > 0f && level.Stars[0] < level.Stars[1] && level.Stars[1] < level.Stars[2] && level.Stars[2] <= 100f,
                 $"{level.Position} {level.Name}: stars at {string.Join(", ", level.Stars)}");
         }
+    }
+
+    [Fact]
+    public void Every_xp_bonus_in_the_shop_pays_more_on_every_piece_a_level_holds()
+    {
+        // Each piece's gain is rounded: a bonus too small for the piece's experience pays nothing at all.
+        Assert.NotEmpty(shipped.XpBonuses);
+        var kinds = shipped.Levels.SelectMany(l => l.Objects).Select(o => o.Xp).Distinct().Order().ToList();
+        var roundedAway = (from b in shipped.XpBonuses
+                     from xp in kinds
+                     where (int)MathF.Round((1f + b.Bonus * 0.01f) * xp, MidpointRounding.ToEven) <= xp
+                     select $"{b.Skin} (+{b.Bonus} %) on a {xp} xp piece").ToList();
+        Assert.True(roundedAway.Count == 0, "bonuses that round away: " + string.Join("; ", roundedAway));
     }
 
     /// <summary>The fewest pieces that take a tornado from the first level to <paramref name="mass"/>: at each level, the
