@@ -118,9 +118,9 @@ public class PacingContentTests(ShippedPacing shipped) : IClassFixture<ShippedPa
         Assert.NotEmpty(shipped.XpBonuses);
         var kinds = shipped.Levels.SelectMany(l => l.Objects).Select(o => o.Xp).Distinct().Order().ToList();
         var roundedAway = (from b in shipped.XpBonuses
-                     from xp in kinds
-                     where (int)MathF.Round((1f + b.Bonus * 0.01f) * xp, MidpointRounding.ToEven) <= xp
-                     select $"{b.Skin} (+{b.Bonus} %) on a {xp} xp piece").ToList();
+                           from xp in kinds
+                           where (int)MathF.Round((1f + b.Bonus * 0.01f) * xp, MidpointRounding.ToEven) <= xp
+                           select $"{b.Skin} (+{b.Bonus} %) on a {xp} xp piece").ToList();
         Assert.True(roundedAway.Count == 0, "bonuses that round away: " + string.Join("; ", roundedAway));
     }
 
