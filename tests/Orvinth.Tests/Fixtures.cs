@@ -10,8 +10,9 @@ namespace Orvinth.Tests;
 /// <summary>What the game's tests share: small content documents built in code, and the ways into a game scene.</summary>
 internal static class Fixtures
 {
-    /// <summary>A four-row tornado table with thresholds 10, 20, 30 and plain speeds and radii.</summary>
-    public static string TornadoTable(int feverSpeed = 50, int feverRange = 100, bool shake = false)
+    /// <summary>A four-row tornado table with thresholds 10, 20, 30 (times <paramref name="xpUnit"/>) and plain speeds and radii.</summary>
+    /// <remarks>The shipped pieces pay 20 xp for a plain piece: a test that catches them keeps its thresholds in pieces with an xpUnit of 20.</remarks>
+    public static string TornadoTable(int feverSpeed = 50, int feverRange = 100, bool shake = false, int xpUnit = 1)
     {
         string Row(int i, int xp) => $$"""
             { "speed": {{5 + i}}, "scale": [{{1 + i}}, {{1 + i}}, {{1 + i}}], "catchRadius": {{1 + i}}, "consumeDistance": 0.5, "consumeSpeed": 4,
@@ -19,7 +20,7 @@ internal static class Fixtures
             """;
         string shaking = shake ? "\"shakeObjects\": true, \"shakeDuration\": 0.2, \"shakeStrength\": 20, \"shakeVibrato\": 10, \"shakeRandomness\": 90" : "\"shakeObjects\": false";
         return $$"""
-            { "tornadoLevels": [ {{Row(0, 10)}}, {{Row(1, 20)}}, {{Row(2, 30)}}, {{Row(3, 1)}} ],
+            { "tornadoLevels": [ {{Row(0, 10 * xpUnit)}}, {{Row(1, 20 * xpUnit)}}, {{Row(2, 30 * xpUnit)}}, {{Row(3, 1)}} ],
               "targetLabel": { "prefab": "Prefabs/UI/TargetLabel" }, "slowMoValueOnWin": 0.25, "slowMoDuration": 0.5,
               {{shaking}}, "feverSpeedIncrease": {{feverSpeed}}, "feverRangeIncrease": {{feverRange}} }
             """;

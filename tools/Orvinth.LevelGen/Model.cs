@@ -8,6 +8,11 @@ internal sealed class Model(string name)
     public List<Box> Boxes { get; } = new();
     public Rotor? Rotor { get; set; }
 
+    /// <summary>Experience is written in twentieths of a plain piece, so that a skin's few percent of xp bonus survive the
+    /// rounding of each piece's gain (a 1 xp piece pays 1 with any bonus under 50 %).</summary>
+    public const int XpUnit = 20;
+
+    /// <summary>Experience per piece in plain pieces; the prefab holds it times <see cref="XpUnit"/>.</summary>
     public int XpPerPiece { get; set; } = 1;
     /// <summary>Lowest 1-based tornado level that can catch it.</summary>
     public int PiecesMass { get; set; } = 1;

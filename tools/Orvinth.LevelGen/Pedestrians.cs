@@ -36,7 +36,7 @@ internal static class Pedestrians
         j.Line().String("name", Prefab);
         j.Line().StartArray("components");
         j.StartComponent("Destructible");
-        j.Int("xpPerPiece", 3);
+        j.Int("xpPerPiece", 3 * Model.XpUnit);
         j.Bool("levelTarget", false);
         j.Int("tornadoLevelToWholeConsume", 99);
         j.Ref("piecesParent", "Pieces");

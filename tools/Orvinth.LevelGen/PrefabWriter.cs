@@ -44,7 +44,7 @@ internal static class PrefabWriter
         j.Line().String("name", m.Name);
         j.Line().StartArray("components");
         j.StartComponent("Destructible");
-        j.Int("xpPerPiece", m.XpPerPiece);
+        j.Int("xpPerPiece", m.XpPerPiece * Model.XpUnit);
         j.Bool("levelTarget", m.LevelTarget);
         if (m.HasSolidMesh) j.Ref("solidMesh", "Solid");
         j.Int("tornadoLevelToWholeConsume", m.WholeConsume);

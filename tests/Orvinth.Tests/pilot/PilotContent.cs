@@ -19,9 +19,10 @@ internal static class PilotContent
                   "components": [ { "type": "BoxCollider" }, { "type": "MeshRenderer", "mesh": "Box" } ] }
                 """);
         }
+        // Each piece pays two plain pieces' worth in the shipped table's units, where a plain piece pays 20.
         return $$"""
             { "name": "{{name}}", "position": [{{x}}, 0, {{z}}],
-              "components": [ { "type": "Destructible", "xpPerPiece": 2, "levelTarget": {{(target ? "true" : "false")}},
+              "components": [ { "type": "Destructible", "xpPerPiece": 40, "levelTarget": {{(target ? "true" : "false")}},
                                 "tornadoLevelToWholeConsume": 99, "piecesMass": {{piecesMass}}, "piecesParent": { "ref": "{{name}}/Pieces" } } ],
               "children": [ { "name": "Pieces", "children": [ {{parts}} ] } ] }
             """;

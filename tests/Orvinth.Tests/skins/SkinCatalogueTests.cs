@@ -22,13 +22,14 @@ public class SkinCatalogueTests
         Assert.Equal("content/Settings/SkinsSettings.json: " + problem, e.Message);
     }
 
-    /// <summary>The plain reward (no star, as the pilot wins) of each of the first <paramref name="wins"/> won levels, walking the catalogue in cycles.</summary>
-    static List<long> PlainRewards(int wins)
+    /// <summary>What each of the first <paramref name="wins"/> won levels pays at <paramref name="stars"/> stars (the plain reward
+    /// with none), walking the catalogue in cycles.</summary>
+    static List<long> Earnings(int wins, int stars)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameFixture.ShippedContent, "Settings", "LevelsSettings.json")));
         var rewards = doc.RootElement.GetProperty("clusters").EnumerateArray()
             .SelectMany(c => c.GetProperty("levels").EnumerateArray()).Select(l => l.GetProperty("reward").GetInt64()).ToList();
-        return Enumerable.Range(0, wins).Select(i => rewards[i % rewards.Count] * (i / rewards.Count + 1)).ToList();
+        return Enumerable.Range(0, wins).Select(i => rewards[i % rewards.Count] * (i / rewards.Count + 1) * Math.Max(1, stars)).ToList();
     }
 
     [Fact]
@@ -44,11 +45,13 @@ public class SkinCatalogueTests
         Assert.All(skins, s => Assert.True(s.SpeedIncrease <= 15 && s.RangeIncrease <= 15 && s.XpIncrease <= 15, $"{s.ID}: a bonus above 15 %"));
         Assert.Equal(0, skins[0].Cost);
 
-        var earned = PlainRewards(30);
-        long After(int wins) => earned.Take(wins).Sum();
+        // Players win with stars: the first skin waits past two wins at three stars, and comes by the fifth at two.
+        long After(int wins, int stars) => Earnings(wins, stars).Sum();
         int cheapest = skins.Skip(1).Min(s => s.Cost), dearest = skins.Max(s => s.Cost);
-        Assert.True(cheapest > After(2) && cheapest <= After(5), $"the first skin costs {cheapest}; 2, 3 and 5 wins pay {After(2)}, {After(3)}, {After(5)}");
-        Assert.True(dearest <= After(30), $"the dearest skin costs {dearest}, more than 30 wins pay ({After(30)})");
+        Assert.True(cheapest > After(2, 3) && cheapest <= After(5, 2),
+            $"the first skin costs {cheapest}; 2 wins at three stars pay {After(2, 3)}, 5 at two stars {After(5, 2)}");
+        // Even a player who never earns a star can save up for the dearest within 30 wins.
+        Assert.True(dearest <= After(30, 0), $"the dearest skin costs {dearest}, more than 30 starless wins pay ({After(30, 0)})");
         Assert.Equal(skins.Skip(1).Select(s => s.Cost).Order(), skins.Skip(1).Select(s => s.Cost)); // the grid reads from cheap to dear
     }
 

@@ -12,7 +12,7 @@ public class TornadoRoarTests
     [Fact]
     public void The_roar_gets_louder_and_higher_with_the_tornados_level_and_its_speed()
     {
-        using var game = new GameFixture(new Dictionary<string, string> { ["Settings/GameSettings"] = Fixtures.TornadoTable() });
+        using var game = new GameFixture(new Dictionary<string, string> { ["Settings/GameSettings"] = Fixtures.TornadoTable(xpUnit: 20) });
         var engine = Fixtures.InRound(game);
         var tornado = Gameplay.Tornado.Instance!;
         var roar = tornado.GetComponentInChildren<AudioSource>() ?? tornado.GameObject.AddComponent<AudioSource>();
@@ -32,8 +32,8 @@ public class TornadoRoarTests
 
         var still = Settled(moving: false);
         var moving = Settled(moving: true);
-        tornado.AddXp(10);
-        tornado.AddXp(20);
+        tornado.AddXp(10 * 20);
+        tornado.AddXp(20 * 20);
         Assert.Equal(2, tornado.Level);
         var grownMoving = Settled(moving: true);
         var grownStill = Settled(moving: false);

@@ -4,6 +4,7 @@ using Orvinth.Gameplay.UI;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Services;
 using Orvinth.Platform.UI;
+using Orvinth.Settings;
 using Orvinth.System;
 using Orvinth.Tests.Services;
 
@@ -82,7 +83,7 @@ public class FeverButtonTests
         Tap(engine, Button);
 
         Assert.True(tornado.IsFeverActive);
-        Assert.Equal(speed + 0.3f, tornado.SpeedModifier, 3);
+        Assert.Equal(speed + GameSettings.Instance.FeverSpeedIncrease * 0.01f, tornado.SpeedModifier, 3);
         Assert.Equal(FeverButtonState.Used, Fever(engine).State);
         Assert.DoesNotContain(sdk.Calls, c => c.Call == "show rewarded");
         Assert.Equal(feverSounds + 1, engine.Audio.PlayCount("Sounds/Fever"));
@@ -97,7 +98,7 @@ public class FeverButtonTests
         Assert.True(badge.GameObject.ActiveSelf); // stays on, transparent
 
         Tap(engine, Button); // shrunk away: a press there reaches nothing
-        Assert.Equal(speed + 0.3f, tornado.SpeedModifier, 3);
+        Assert.Equal(speed + GameSettings.Instance.FeverSpeedIncrease * 0.01f, tornado.SpeedModifier, 3);
     }
 
     [Fact]
@@ -140,11 +141,12 @@ public class FeverButtonTests
         Assert.False(tornado.IsFeverActive);
         Assert.True(ScreenRound.Find<Button>(engine, Button).IsInteractable);
 
+        Assert.True(GameSettings.Instance.FeverSpeedIncrease > 0, "a fever that adds no speed cannot show it started once");
         Tap(engine, Button); // asked again: still one listener
         sdk.RaiseRewardedReceived();
         sdk.RaiseRewardedReceived();
         Assert.True(tornado.IsFeverActive);
-        Assert.Equal(speed + 0.3f, tornado.SpeedModifier, 3);
+        Assert.Equal(speed + GameSettings.Instance.FeverSpeedIncrease * 0.01f, tornado.SpeedModifier, 3);
         Assert.Equal(FeverButtonState.Used, Fever(engine).State);
     }
 

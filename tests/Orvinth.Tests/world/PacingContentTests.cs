@@ -17,6 +17,8 @@ public sealed class ShippedPacing : IDisposable
         var engine = game.Launch();
         var catalogue = LevelsSettings.Instance;
         Table = GameSettings.Instance.TornadoLevels.Select(r => (r.CatchRadius, r.XpForNextLevel)).ToList();
+        LargestXpBonus = SkinsSettings.Instance.LargestBonuses().Xp;
+        XpBonuses = SkinsSettings.Instance.Skins.Where(s => s.XpIncrease > 0).Select(s => (s.ID, s.XpIncrease)).ToList();
         for (int c = 0; c < catalogue.Clusters.Count; c++)
             for (int l = 0; l < catalogue.Clusters[c].Levels.Count; l++)
             {
@@ -37,6 +39,12 @@ public sealed class ShippedPacing : IDisposable
     public List<(float Radius, int Xp)> Table { get; }
 
     public List<PacedLevel> Levels { get; } = new();
+
+    /// <summary>The largest experience bonus a skin in the shop gives, in percent.</summary>
+    public float LargestXpBonus { get; }
+
+    /// <summary>Every skin with an experience bonus, and the bonus in percent.</summary>
+    public List<(string Skin, float Bonus)> XpBonuses { get; }
 
     public void Dispose() => game.Dispose();
 }
@@ -66,16 +74,19 @@ public class PacingContentTests(ShippedPacing shipped) : IClassFixture<ShippedPa
     [Fact]
     public void The_target_opens_only_after_the_first_stars_share_however_a_player_picks_the_pieces_that_pay_most()
     {
+        // The skin that pays most experience gets there soonest; with no skin it takes at least as many pieces.
+        Assert.True(shipped.LargestXpBonus > 0f, "no skin gives an experience bonus: the check below would test nothing a skin adds");
         var early = new List<string>();
         foreach (var level in shipped.Levels)
-        {
-            var target = level.Objects.Single(o => o.Target);
-            int total = level.Objects.Sum(o => o.Pieces);
-            int fewest = FewestPiecesToReach(level, target.Mass);
-            float share = 100f * fewest / total;
-            if (share < level.Stars[0])
-                early.Add($"{level.Position} {level.Name}: the target (level {target.Mass}) can open after {fewest} of {total} pieces ({share:0.0} %), before the first star's {level.Stars[0]} %");
-        }
+            foreach (float bonus in new[] { 0f, shipped.LargestXpBonus })
+            {
+                var target = level.Objects.Single(o => o.Target);
+                int total = level.Objects.Sum(o => o.Pieces);
+                int fewest = FewestPiecesToReach(level, target.Mass, 1f + bonus * 0.01f);
+                float share = 100f * fewest / total;
+                if (share < level.Stars[0])
+                    early.Add($"{level.Position} {level.Name}, a skin of +{bonus} % xp: the target (level {target.Mass}) can open after {fewest} of {total} pieces ({share:0.0} %), before the first star's {level.Stars[0]} %");
+            }
         Assert.True(early.Count == 0, string.Join("\n", early));
     }
 
@@ -100,11 +111,26 @@ public class PacingContentTests(ShippedPacing shipped) : IClassFixture<ShippedPa
         }
     }
 
-    /// <summary>The fewest pieces that take a tornado from the first level to <paramref name="mass"/>: at each level, the
-    /// non-target pieces it can catch there, those paying most first (an object swallowed whole pays the same per piece).</summary>
-    int FewestPiecesToReach(PacedLevel level, int mass)
+    [Fact]
+    public void Every_xp_bonus_in_the_shop_pays_more_on_every_piece_a_level_holds()
     {
-        var left = level.Objects.Where(o => !o.Target).Select(o => (o.Mass, o.Xp, Count: o.Pieces)).ToList();
+        // Each piece's gain is rounded: a bonus too small for the piece's experience pays nothing at all.
+        Assert.NotEmpty(shipped.XpBonuses);
+        var kinds = shipped.Levels.SelectMany(l => l.Objects).Select(o => o.Xp).Distinct().Order().ToList();
+        var roundedAway = (from b in shipped.XpBonuses
+                           from xp in kinds
+                           where (int)MathF.Round((1f + b.Bonus * 0.01f) * xp, MidpointRounding.ToEven) <= xp
+                           select $"{b.Skin} (+{b.Bonus} %) on a {xp} xp piece").ToList();
+        Assert.True(roundedAway.Count == 0, "bonuses that round away: " + string.Join("; ", roundedAway));
+    }
+
+    /// <summary>The fewest pieces that take a tornado from the first level to <paramref name="mass"/>: at each level, the
+    /// non-target pieces it can catch there, those paying most first (an object swallowed whole pays the same per piece).
+    /// Each piece pays its experience times the skin's multiplier, rounded as the tornado rounds it.</summary>
+    int FewestPiecesToReach(PacedLevel level, int mass, float xpModifier)
+    {
+        var left = level.Objects.Where(o => !o.Target)
+            .Select(o => (o.Mass, Xp: (int)MathF.Round(xpModifier * o.Xp, MidpointRounding.ToEven), Count: o.Pieces)).ToList();
         int pieces = 0, carry = 0;
         for (int at = 1; at < mass; at++)
         {
