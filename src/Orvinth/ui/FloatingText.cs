@@ -66,11 +66,19 @@ public sealed class FloatingText : Component
         if (placed) Place();
     }
 
-    // Every value a piece or a whole object swallowed can bring, made once: a label in play costs nothing.
+    // Every value a piece or a whole object swallowed can bring, made once: a label in play costs nothing. Experience
+    // comes in twentieths of a plain piece, so a whole swallow pays a multiple of 20, up to thousands of pieces' worth.
+    const int Step = 20;
     static readonly string[] Labels = Enumerable.Range(0, 4096).Select(Format).ToArray();
+    static readonly string[] StepLabels = Enumerable.Range(0, 8192).Select(i => Format(i * Step)).ToArray();
 
     /// <summary>"+N".</summary>
-    static string Label(int value) => (uint)value < (uint)Labels.Length ? Labels[value] : Format(value);
+    static string Label(int value)
+    {
+        if ((uint)value < (uint)Labels.Length) return Labels[value];
+        if (value % Step == 0 && (uint)(value / Step) < (uint)StepLabels.Length) return StepLabels[value / Step];
+        return Format(value);
+    }
 
     static string Format(int value) => string.Format(CultureInfo.InvariantCulture, "+{0}", value);
 

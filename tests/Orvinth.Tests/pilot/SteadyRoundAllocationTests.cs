@@ -70,6 +70,7 @@ public sealed class SteadyRoundAllocationTests : IDisposable
         Assert.Equal(RoundState.InProgress, GameState.Instance?.State);
         if (topTornadoLevel) Assert.True(Orvinth.Gameplay.Tornado.Instance!.IsMaxed, "the tornado did not reach the top of its table");
         int levelAtStart = Orvinth.Gameplay.Tornado.Instance!.Level;
+        int walkingAtStart = engine.FindObjectsOfType<NavMeshAgent>().Count(a => a.Velocity != Vector3.Zero);
 
         var allocating = new List<(int Frame, float RoundTime, long Bytes, long PilotBytes, long[] Stages)>(64);
         var stages = Enum.GetValues<FrameStage>();
@@ -91,9 +92,9 @@ public sealed class SteadyRoundAllocationTests : IDisposable
         Assert.NotEqual(RoundState.InProgress, GameState.Instance?.State);
         Assert.True(DestructionProgress.Instance!.ObjectsDestroyed > 0, "nothing was caught while measuring");
         if (startLevel == 0 && level == "largest") Assert.True(Orvinth.Gameplay.Tornado.Instance!.Level > levelAtStart, "no level-up while measuring");
-        // Its people were out and walking all the while.
+        // Its people were out and walking when the measuring began (a good round eats most of them by its end).
         Assert.True(UnitCensus.Of(engine).For(GameState.Instance).Pedestrians >= 20, "the level has no pedestrians");
-        Assert.True(engine.FindObjectsOfType<NavMeshAgent>().Count(a => a.Velocity != Vector3.Zero) >= 5, "hardly anyone was walking");
+        Assert.True(walkingAtStart >= 5, $"only {walkingAtStart} pedestrians were walking five seconds in");
         Assert.True(allocating.Count == 0, Describe(allocating, stages, measured));
     }
 
