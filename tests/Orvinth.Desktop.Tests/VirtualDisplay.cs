@@ -23,24 +23,21 @@ public sealed partial class VirtualDisplay : IDisposable
 
         string xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
             ?? throw new InvalidOperationException("No DISPLAY and no Xvfb: install it (apt-get install -y xvfb) or run .ci/run.");
-        int number = Enumerable.Range(90, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        Name = ":" + number;
-        server = Process.Start(new ProcessStartInfo(xvfb, $"{Name} -screen 0 1280x1024x24 -nolisten tcp")
+        // Xvfb picks a free display itself and writes its number once it listens: lock files and sockets left behind
+        // by servers that were killed do not count as taken, as a scan of /tmp would count them.
+        server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         })!;
         server.BeginErrorReadLine();
-        server.BeginOutputReadLine();
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists(socket))
-        {
-            if (server.HasExited) throw new InvalidOperationException($"Xvfb {Name} exited with {server.ExitCode}.");
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"Xvfb {Name} did not come up.");
-            Thread.Sleep(50);
-        }
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)))
+            throw new TimeoutException("Xvfb did not come up.");
+        if (!int.TryParse(line.Result, out int number))
+            throw new InvalidOperationException($"Xvfb exited{(server.HasExited ? $" with {server.ExitCode}" : "")} without naming its display.");
+        Name = ":" + number;
         // Native code reads the C environment, not .NET's copy; child processes get .NET's.
         Environment.SetEnvironmentVariable("DISPLAY", Name);
         SetNativeEnvironment("DISPLAY", Name, 1);
