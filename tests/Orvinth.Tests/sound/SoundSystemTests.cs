@@ -14,7 +14,7 @@ public class SoundSystemTests
     const float Spacing = 0.5f;
 
     /// <summary>The game scene's own sound system, with <paramref name="sounds"/> as its table and a spacing of <see cref="Spacing"/>.</summary>
-    static GameFixture Game(string sounds)
+    internal static GameFixture Game(string sounds)
     {
         var game = Fixtures.LevelGame(new[] { """{ "name": "Nothing" }""" });
         File.WriteAllText(Path.Combine(game.ContentRoot, "Settings", "SoundSettings.json"), sounds);
@@ -29,10 +29,10 @@ public class SoundSystemTests
     static string Table(params (string Kind, string[] Clips)[] entries) =>
         $$"""{ "sounds": [ {{string.Join(", ", entries.Select(e => $$"""{ "type": "{{e.Kind}}", "clips": [ {{string.Join(", ", e.Clips.Select(c => $$"""{ "clip": { "asset": "Clips/{{c}}" }, "volume": 0.5 }"""))}} ] }"""))}} ] }""";
 
-    static readonly string WhooshAndLevelUp = Table(("Whoosh", new[] { "Whoosh" }), ("LevelUp", new[] { "LevelUp" }));
+    internal static readonly string WhooshAndLevelUp = Table(("Whoosh", new[] { "Whoosh" }), ("LevelUp", new[] { "LevelUp" }));
 
     /// <summary>Into the game scene with clips made in code (each named by its path), the tornado carrying a looping source.</summary>
-    static Engine Loaded(GameFixture game, int seed = 1)
+    internal static Engine Loaded(GameFixture game, int seed = 1)
     {
         var engine = game.Launch(start: false, seed: seed);
         engine.Content!.RegisterLoader(typeof(AudioClip), (_, path) => AudioClip.Tone(path, 440f, 0.3f));
@@ -178,33 +178,5 @@ public class SoundSystemTests
         Assert.Equal(savedOn, Gameplay.Tornado.Instance!.GetComponentInChildren<AudioSource>()!.IsPlaying);
         SoundSystem.SetSoundOn(engine, !savedOn);
         Assert.Equal(!savedOn, SoundSystem.Instance.SoundEnabled);
-    }
-
-    [Fact]
-    public void Thousands_of_sounds_in_a_warm_engine_allocate_nothing()
-    {
-        using var game = Game(WhooshAndLevelUp);
-        var engine = Loaded(game);
-        var sounds = SoundSystem.Instance!;
-        var direct = AudioClip.Tone("Direct", 660f, 0.2f);
-        long bytes = 0;
-        for (int round = 0; round < 2; round++)
-        {
-            if (round == 1) bytes = 0; // the first pass warms the pool and the record to the most voices at once
-            for (int frame = 0; frame < 300; frame++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int k = 0; k < 4; k++)
-                {
-                    sounds.PlaySound(SoundType.Whoosh);
-                    sounds.PlaySoundIfPossible(SoundType.LevelUp);
-                    engine.Audio.PlayOneShot(direct, 0.5f);
-                }
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                engine.Step(1);
-            }
-        }
-        Assert.True(engine.Audio.TotalPlays > 4500, $"{engine.Audio.TotalPlays} plays");
-        Assert.Equal(0, bytes);
     }
 }
