@@ -21,11 +21,21 @@ public sealed class PauseInputWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
+    Engine StartedGame()
+    {
+        var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder.Path });
+        OrvinthGame.Start(engine);
+        return engine;
+    }
+
+    /// <summary>The window's loop with the devices read, the game's UI drawn and the pause menu over it.</summary>
+    static void Play(Engine engine, FakeDevices devices, UIRenderer ui, PauseOverlay overlay) =>
+        new GameWindow().Run(engine, new IFrameLayer[] { new DesktopInput(devices), ui, overlay }, maxFrames: 3000);
+
     [Fact]
     public void What_is_pressed_while_paused_never_reaches_the_game_and_a_click_after_resuming_starts_the_round()
     {
-        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder.Path });
-        OrvinthGame.Start(engine);
+        using var engine = StartedGame();
         var devices = new FakeDevices();
         var ui = new UIRenderer();
         var overlay = new PauseOverlay(ui);
@@ -56,7 +66,7 @@ public sealed class PauseInputWindowTests : IDisposable
             }
         };
 
-        new GameWindow().Run(engine, new IFrameLayer[] { new DesktopInput(devices), ui, overlay }, maxFrames: 3000);
+        Play(engine, devices, ui, overlay);
 
         Assert.Equal(new[] { "paused True", "paused True, 0 frames", "paused False", nameof(RoundState.OnHold), nameof(RoundState.InProgress) }, seen);
     }
@@ -64,8 +74,7 @@ public sealed class PauseInputWindowTests : IDisposable
     [Fact]
     public void Esc_closes_the_open_shop_instead_of_pausing_and_pauses_again_once_it_is_closed()
     {
-        using var engine = OrvinthGame.Create(new GameOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = folder.Path });
-        OrvinthGame.Start(engine);
+        using var engine = StartedGame();
         var devices = new FakeDevices();
         var ui = new UIRenderer();
         var overlay = new PauseOverlay(ui);
@@ -85,7 +94,7 @@ public sealed class PauseInputWindowTests : IDisposable
             }
         };
 
-        new GameWindow().Run(engine, new IFrameLayer[] { new DesktopInput(devices), ui, overlay }, maxFrames: 3000);
+        Play(engine, devices, ui, overlay);
 
         Assert.Equal(new[] { "open True", "open False, paused False", "paused True" }, seen);
     }
