@@ -194,6 +194,7 @@ public sealed class AutoPilot : IDisposable
         {
             recorded = true;
             var progress = DestructionProgress.Instance;
+            var people = UnitCensus.Of(engine).For(state);
             var record = new RoundRecord(level, cluster, cycle, result, Math.Round(state.RoundTime, 3),
                 progress?.Percent ?? 0, progress?.Stars ?? 0, engine.KeyStore.GetInt("Resource_Coins") - coinsAtStart,
                 progress?.TotalObjectsCount ?? 0, (Tornado.Instance?.Level ?? 0) + 1,
@@ -206,8 +207,8 @@ public sealed class AutoPilot : IDisposable
                 TargetCatchableSeconds = targetCatchableSeconds,
                 TargetCatchablePercent = targetCatchablePercent,
                 Jolts = ImpactFeedback.Instance?.Bursts ?? 0,
-                Pedestrians = UnitCensus.Of(engine).For(state).Pedestrians,
-                PedestriansCaught = UnitCensus.Of(engine).For(state).Caught,
+                Pedestrians = people.Pedestrians,
+                PedestriansCaught = people.Caught,
             };
             rounds.Add(record);
             if (result == "win") shop.AfterWin();
