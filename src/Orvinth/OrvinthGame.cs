@@ -68,12 +68,23 @@ public static class OrvinthGame
     }
 
     /// <summary>Checks the settings assets, then opens the first scene.</summary>
+    /// <param name="startAt">A level to move the saved position to first, as the player reads it: cluster and level from 1.</param>
     /// <exception cref="ContentException">A settings asset or a scene document is missing or broken.</exception>
-    public static void Start(Engine engine)
+    /// <exception cref="FatalGameException">The catalogue has no such level as <paramref name="startAt"/>.</exception>
+    public static void Start(Engine engine, (int Cluster, int Level)? startAt = null)
     {
         engine.MakeCurrent();
         _ = GeneralSettings.Instance;
-        _ = LevelsSettings.Instance;
+        var levels = LevelsSettings.Instance;
+        if (startAt is var (cluster, level))
+        {
+            if (cluster < 1 || cluster > levels.Clusters.Count || level < 1 || level > levels.Clusters[cluster - 1].Levels.Count)
+                throw new FatalGameException($"--level: there is no level {cluster}-{level}: the catalogue has {string.Join(", ", levels.Clusters.Select((c, i) => $"{c.Levels.Count} levels in cluster {i + 1} ({c.Name})"))}");
+            var batch = new Orvinth.Platform.Persistence.KeyStoreBatch();
+            batch.SetInt(Orvinth.System.PrefsHolder.KeyOf(Orvinth.Enums.PrefsType.Cluster), cluster - 1);
+            batch.SetInt(Orvinth.System.PrefsHolder.KeyOf(Orvinth.Enums.PrefsType.Level), level - 1);
+            engine.KeyStore.Write(batch);
+        }
         _ = GameSettings.Instance;
         _ = SkinsSettings.Instance;
         Orvinth.System.AdSetup.Apply(engine, AdSettings.Instance);

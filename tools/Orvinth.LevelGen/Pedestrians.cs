@@ -208,15 +208,17 @@ internal static class Pedestrians
         j.EndObject();
     }
 
-    /// <summary>How many people a level holds: the largest level is crowded, the others grow from 20 to 60 with their size.</summary>
+    /// <summary>
+    /// How many people a level holds, by its rank in size: 20 on the smallest, a crowd of 320 on the largest, growing slowly
+    /// at first so the small places stay quiet and the great ones busy.
+    /// </summary>
     public static int CountFor(LevelPlan plan)
     {
         static float Area(LevelPlan p) => (p.IMax - p.IMin + 1) * (p.JMax - p.JMin + 1) * p.Pitch * p.Pitch;
-        var largest = Levels.All.MaxBy(Area)!;
-        if (ReferenceEquals(plan, largest)) return 320;
-        var others = Levels.All.Where(p => !ReferenceEquals(p, largest)).OrderBy(Area).ThenBy(p => p.FileName, StringComparer.Ordinal).ToList();
-        int rank = others.IndexOf(plan);
-        return others.Count <= 1 ? 20 : 20 + (int)MathF.Round(40f * rank / (others.Count - 1));
+        var ranked = Levels.All.OrderBy(Area).ThenBy(p => p.FileName, StringComparer.Ordinal).ToList();
+        if (ranked.Count <= 1) return 320;
+        float t = ranked.IndexOf(plan) / (float)(ranked.Count - 1);
+        return 20 + (int)MathF.Round(300f * t * t * t);
     }
 
     sealed record Spot(Vector2 At, float Yaw, bool Hold);

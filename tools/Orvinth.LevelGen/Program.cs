@@ -4,8 +4,8 @@ namespace Orvinth.LevelGen;
 
 /// <summary>Writes the town prefabs, their merged meshes, the levels and the level catalogue under content/.</summary>
 /// <remarks>
-/// Usage: <c>dotnet run --project tools/Orvinth.LevelGen -- [--seed N] [--content DIR] [--drafts]</c>. The same seed gives the
-/// same files. <c>--drafts</c> adds the draft places' levels as more clusters: for a copy of the content only, never the shipped one.
+/// Usage: <c>dotnet run --project tools/Orvinth.LevelGen -- [--seed N] [--content DIR]</c>. The same seed gives the
+/// same files.
 /// </remarks>
 public static class Program
 {
@@ -13,16 +13,14 @@ public static class Program
     {
         int seed = 20250101;
         string? content = null;
-        bool drafts = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s): seed = s; i++; break;
                 case "--content" when i + 1 < args.Length: content = args[++i]; break;
-                case "--drafts": drafts = true; break;
                 default:
-                    Console.Error.WriteLine("usage: Orvinth.LevelGen [--seed N] [--content DIR] [--drafts]");
+                    Console.Error.WriteLine("usage: Orvinth.LevelGen [--seed N] [--content DIR]");
                     return 2;
             }
         }
@@ -48,7 +46,7 @@ public static class Program
         foreach (var m in catalogue.All.OrderBy(m => m.Name, StringComparer.Ordinal))
             Console.WriteLine($"  {m.Name,-18} {m.PieceCount,4} pieces  mass {m.PiecesMass}  whole {m.WholeConsume}  xp {m.XpPerPiece}  height {m.Height:0.0}");
 
-        var plans = drafts ? Levels.All.Concat(DraftLevels.All).ToList() : Levels.All;
+        var plans = Levels.All;
         foreach (var plan in plans)
         {
             var rng = new Random(seed ^ Catalogue.StableHash(plan.FileName));

@@ -15,8 +15,8 @@ internal abstract class ThemePlanner(Site site, LevelPlan plan)
     /// <summary>The colour of the world beyond the level's ground: grass for the town, the sea, the meadow.</summary>
     public static Colour GroundColour(LevelPlan plan) => plan.Cluster switch
     {
-        DraftLevels.Harbour => HarbourPalette.Sea,
-        DraftLevels.Farmland => FarmPalette.Meadow,
+        Levels.Harbour => HarbourPalette.Sea,
+        Levels.Farmland => FarmPalette.Meadow,
         _ => Palette.Grass,
     };
 
@@ -39,8 +39,8 @@ internal abstract class ThemePlanner(Site site, LevelPlan plan)
     {
         ThemePlanner? planner = plan.Cluster switch
         {
-            DraftLevels.Harbour => new HarbourPlanner(site, plan),
-            DraftLevels.Farmland => new FarmPlanner(site, plan),
+            Levels.Harbour => new HarbourPlanner(site, plan),
+            Levels.Farmland => new FarmPlanner(site, plan),
             _ => null,
         };
         if (planner is null) return false;

@@ -8,6 +8,8 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public string? ContentDirectory { get; init; }
     public int Seed { get; init; }
+    /// <summary>The level to start at, cluster and level from 1, as the start screen names it ("Level 2-1").</summary>
+    public (int Cluster, int Level)? StartLevel { get; init; }
     public int? Frames { get; init; }
     public bool Headless { get; init; }
     public int WindowWidth { get; init; } = 540;

@@ -11,6 +11,8 @@ public static class CommandLineParser
           --data-dir DIR      where the save, the log and the analytics file live (default: the user's data folder)
           --content DIR       the content folder (default: the one shipped with the game)
           --seed N            seed of the game's randomness (default 0)
+          --level C-L         start at level C-L (cluster and level from 1, as the start screen shows them); it becomes
+                              the saved position
           --frames N          quit after N frames
           --headless          run the same loop without a window, with a fixed frame time, as fast as possible (needs --frames, or --autoplay with --rounds)
           --window WxH        window size in pixels (default 540x960)
@@ -51,6 +53,12 @@ public static class CommandLineParser
                     o = o with { ContentDirectory = Value() ?? throw new ParseError("--content needs a folder") }; break;
                 case "--seed":
                     o = o with { Seed = Int(Value(), flag, allowNegative: true) }; break;
+                case "--level":
+                    var parts = Value()?.Split('-');
+                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int c)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int l) || c < 1 || l < 1)
+                        throw new ParseError("--level needs a cluster and a level from 1, like 2-1");
+                    o = o with { StartLevel = (c, l) }; break;
                 case "--frames":
                     o = o with { Frames = Int(Value(), flag, allowNegative: false) }; break;
                 case "--headless":

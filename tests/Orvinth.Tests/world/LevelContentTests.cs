@@ -108,7 +108,8 @@ public class LevelContentTests(ShippedLevels shipped) : IClassFixture<ShippedLev
     [Fact]
     public void Every_catalogue_level_loads_with_one_target_that_only_a_grown_tornado_can_catch()
     {
-        Assert.Equal(6, shipped.Levels.Count);
+        Assert.Equal(15, shipped.Levels.Count);
+        Assert.True(shipped.Levels.Select(l => l.Position.Split('-')[0]).Distinct().Count() >= 3, "fewer than three clusters");
         foreach (var l in shipped.Levels)
         {
             Assert.True(l.Targets == 1, $"{l.Position} {l.Name}: {l.Targets} level targets");
@@ -141,12 +142,21 @@ public class LevelContentTests(ShippedLevels shipped) : IClassFixture<ShippedLev
     }
 
     [Fact]
-    public void Levels_grow_in_pieces_up_to_a_last_level_of_at_least_twenty_thousand()
+    public void Each_cluster_grows_and_starts_and_ends_above_the_one_before_up_to_a_last_level_of_at_least_25000_pieces()
     {
-        var counts = shipped.Levels.Select(l => l.Pieces).ToList();
-        for (int i = 1; i < counts.Count; i++)
-            Assert.True(counts[i] > counts[i - 1], $"level {shipped.Levels[i].Position} has {counts[i]} pieces, not more than the {counts[i - 1]} before it");
-        Assert.True(counts[^1] >= 20_000, $"the last level has only {counts[^1]} pieces");
+        var clusters = shipped.Levels.GroupBy(l => l.Position.Split('-')[0]).Select(g => g.ToList()).ToList();
+        for (int c = 0; c < clusters.Count; c++)
+        {
+            var levels = clusters[c];
+            for (int i = 1; i < levels.Count; i++)
+                Assert.True(levels[i].Pieces > levels[i - 1].Pieces, $"{levels[i].Name} has {levels[i].Pieces} pieces, not more than the {levels[i - 1].Pieces} of {levels[i - 1].Name}");
+            if (c == 0) continue;
+            var before = clusters[c - 1];
+            Assert.True(levels[0].Pieces > before[0].Pieces, $"{levels[0].Name} starts its cluster with {levels[0].Pieces} pieces, not more than {before[0].Name}'s {before[0].Pieces}");
+            Assert.True(levels[^1].Pieces > before[^1].Pieces, $"{levels[^1].Name} ends its cluster with {levels[^1].Pieces} pieces, not more than {before[^1].Name}'s {before[^1].Pieces}");
+        }
+        Assert.True(shipped.Levels[0].Pieces is > 2000 and < 5000, $"the first level has {shipped.Levels[0].Pieces} pieces, not a few thousand");
+        Assert.True(shipped.Levels[^1].Pieces >= 25_000, $"the last level has only {shipped.Levels[^1].Pieces} pieces");
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public class PacingContentTests(ShippedPacing shipped) : IClassFixture<ShippedPa
     [Fact]
     public void Every_piece_of_an_object_cut_piece_by_piece_is_within_reach_from_the_level_it_can_be_caught()
     {
-        Assert.Equal(6, shipped.Levels.Count);
+        Assert.Equal(15, shipped.Levels.Count);
         foreach (var level in shipped.Levels)
         {
             // Swallowed whole at the level it opens: nothing of it is left hanging.
