@@ -43,8 +43,8 @@ internal static class FarmKit
         yield return ("Farm-Barn-Grey", rng => Barn("Farm-Barn-Grey", Colour.Hex("#7D8C8E"), rng));
         yield return ("Farm-Silo", rng => Silo("Farm-Silo", FarmPalette.SiloBlue, rng));
         yield return ("Farm-Silo-White", rng => Silo("Farm-Silo-White", FarmPalette.Plaster, rng));
-        yield return ("GrandWindmill", rng => GrandWindmill("GrandWindmill", 4, 6, 0.8f, rng));
-        yield return ("GrandWindmill-Tall", rng => GrandWindmill("GrandWindmill-Tall", 5, 7, 1f, rng));
+        yield return ("GrandWindmill", rng => GrandWindmill("GrandWindmill", 5, 7, 0.8f, rng));
+        yield return ("GrandWindmill-Tall", rng => GrandWindmill("GrandWindmill-Tall", 6, 8, 1f, rng));
         yield return ("Dam", rng => Dam(rng));
     }
 
@@ -502,7 +502,7 @@ internal static class FarmKit
     /// </summary>
     static Model Dam(Random rng)
     {
-        var m = new Model("Dam") { LevelTarget = true, PiecesMass = 6, WholeConsume = 8, XpPerPiece = 3 };
+        var m = new Model("Dam") { LevelTarget = true, PiecesMass = 7, WholeConsume = 9, XpPerPiece = 3 };
         var concrete = Colour.Hex("#A39D92");
         const int cols = 9, rows = 6;
         const float col = 2.2f, row = 1.5f, w = cols * col, footing = 0.8f, step = 0.6f;

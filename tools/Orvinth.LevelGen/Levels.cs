@@ -57,7 +57,7 @@ internal static class Levels
                 _ when Math.Abs(i) <= 1 && Math.Abs(j) <= 1 => rng.NextDouble() < 0.5 ? District.Shops : District.Flats,
                 _ => rng.NextDouble() < 0.2 ? District.Park : District.Houses,
             },
-            "Monument", "Blow away the monument!", 75, new[] { 7f, 16f, 28f }, 0.35, Seconds: 75),
+            "Monument", "Blow away the monument!", 75, new[] { 6f, 16f, 28f }, 0.35, Seconds: 75),
         // A fishing quay: the market at the start on the water's edge, boat sheds and warehouses, the lighthouse on its rock out in the bay.
         new LevelPlan(Harbour, 1, "Level 2-1", -1, 1, -1, 2, 32f, 8f,
             (i, j, _) => (i, j) switch
@@ -69,7 +69,7 @@ internal static class Levels
                 (1, -1) => District.ContainerYard,
                 _ => District.Warehouses,
             },
-            "Lighthouse", "Topple the lighthouse!", 85, new[] { 28f, 52f, 76f }, Seconds: 70),
+            "Lighthouse", "Topple the lighthouse!", 85, new[] { 9f, 40f, 75f }, Seconds: 70),
         // A bay: quays on three sides of the water, cranes along the edges, the old sea fort guarding its mouth.
         new LevelPlan(Harbour, 2, "Level 2-2", -2, 2, -2, 2, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -80,7 +80,7 @@ internal static class Levels
                 (0, 1) or (1, 1) => District.Sea,
                 _ => Trade(rng),
             },
-            "SeaFort", "Storm the sea fort!", 95, new[] { 30f, 55f, 78f }, Seconds: 80),
+            "SeaFort", "Storm the sea fort!", 95, new[] { 4f, 22f, 40f }, Seconds: 80),
         // The port: container yards and warehouses round a deep basin, ships alongside, the grand light out at sea.
         new LevelPlan(Harbour, 3, "Level 2-3", -3, 3, -2, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -93,7 +93,7 @@ internal static class Levels
                 _ when Math.Abs(i) >= 2 => rng.NextDouble() < 0.6 ? District.ContainerYard : District.Warehouses,
                 _ => Trade(rng),
             },
-            "Lighthouse-Grand", "Sweep away the grand lighthouse!", 105, new[] { 30f, 55f, 80f }, Seconds: 90),
+            "Lighthouse-Grand", "Sweep away the grand lighthouse!", 105, new[] { 3f, 18f, 30f }, Seconds: 90),
         // The container port: a long quay of gantry cranes and stacks, a basin full of ships, the landmark moored at the far quay.
         new LevelPlan(Harbour, 4, "Level 2-4", -3, 3, -3, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -106,7 +106,7 @@ internal static class Levels
                 _ when Math.Abs(i) >= 2 => rng.NextDouble() < 0.65 ? District.ContainerYard : District.Warehouses,
                 _ => Trade(rng),
             },
-            "Lighthouse-Grand", "Sink the great liner!", 120, new[] { 30f, 55f, 80f }, Seconds: 100),
+            "Lighthouse-Grand", "Sink the great liner!", 120, new[] { 2f, 15f, 24f }, Seconds: 100),
         // A farm in a fold of fields: the yard at the start, the windmill on its green to the north.
         new LevelPlan(Farmland, 1, "Level 3-1", -1, 1, -1, 2, 32f, 6f,
             (i, j, _) => (i, j) switch
@@ -121,7 +121,7 @@ internal static class Levels
                 (0, -1) => District.Ploughland,
                 _ => District.Wheatfield,
             },
-            "GrandWindmill", "Topple the great windmill!", 130, new[] { 28f, 52f, 76f }, Seconds: 80),
+            "GrandWindmill", "Topple the great windmill!", 130, new[] { 5f, 38f, 76f }, Seconds: 80),
         // A grain farm: fields round the yard, the great grain elevator over its silos to the north.
         new LevelPlan(Farmland, 2, "Level 3-2", -2, 1, -1, 2, 32f, 6f,
             (i, j, rng) => (i, j) switch
@@ -132,7 +132,7 @@ internal static class Levels
                 (1, _) => rng.NextDouble() < 0.5 ? District.Wheatfield : District.Ploughland,
                 _ => Field(rng),
             },
-            "GrandWindmill", "Bring down the grain elevator!", 140, new[] { 30f, 55f, 78f }, Seconds: 90),
+            "GrandWindmill", "Bring down the grain elevator!", 140, new[] { 3f, 40f, 75f }, Seconds: 90),
         // Two farms among the patchwork.
         new LevelPlan(Farmland, 3, "Level 3-3", -2, 2, -2, 2, 32f, 6f,
             (i, j, rng) => (i, j) switch
@@ -142,7 +142,7 @@ internal static class Levels
                 (1, 0) or (-2, -1) => District.Farmstead,
                 _ => Field(rng),
             },
-            "GrandWindmill-Tall", "Bring down the great windmill!", 150, new[] { 30f, 55f, 78f }, Seconds: 100),
+            "GrandWindmill-Tall", "Bring down the great windmill!", 150, new[] { 6f, 28f, 52f }, Seconds: 100),
         // The valley: fields as far as the eye can see, farmsteads strung along the tracks, and the dam at its head.
         new LevelPlan(Farmland, 4, "Level 3-4", -3, 3, -2, 3, 32f, 6f,
             (i, j, rng) => (i, j) switch
@@ -152,7 +152,7 @@ internal static class Levels
                 (2, 1) or (-2, 0) or (1, -2) or (-3, 2) => District.Farmstead,
                 _ => Field(rng),
             },
-            "Dam", "Burst the great dam!", 165, new[] { 30f, 55f, 80f }, Seconds: 110),
+            "Dam", "Burst the great dam!", 165, new[] { 5f, 18f, 34f }, Seconds: 110),
         // A wide grid town with parks and a few blocks of flats.
         new LevelPlan(City, 1, "Level 4-1", -2, 2, -2, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -161,7 +161,7 @@ internal static class Levels
                 (0, 3) => District.Landmark,
                 _ => rng.NextDouble() switch { < 0.5 => District.Houses, < 0.68 => District.Shops, < 0.84 => District.Park, _ => District.Flats },
             },
-            "ClockTower-Tall", "Tear down the town clock!", 180, new[] { 6f, 20f, 44f }, 0.4, Seconds: 100),
+            "ClockTower-Tall", "Tear down the town clock!", 180, new[] { 5f, 20f, 44f }, 0.4, Seconds: 100),
         // Two rivers through a park city; the arch on the far bank.
         new LevelPlan(City, 2, "Level 4-2", -2, 2, -3, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -172,7 +172,7 @@ internal static class Levels
                 _ when Math.Abs(i) == 1 && j == 0 => District.Park,
                 _ => rng.NextDouble() switch { < 0.35 => District.Houses, < 0.6 => District.Flats, < 0.8 => District.Shops, _ => District.Park },
             },
-            "Arch", "Sweep away the grand arch!", 195, new[] { 5f, 18f, 42f }, 0.45, Seconds: 110),
+            "Arch", "Sweep away the grand arch!", 195, new[] { 4f, 18f, 42f }, 0.45, Seconds: 110),
         // Downtown: blocks of flats and shops as far as the eye can see, the grand clock tower at its heart's far side.
         new LevelPlan(City, 3, "Level 4-3", -4, 3, -3, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -182,7 +182,7 @@ internal static class Levels
                 _ when Math.Abs(i) <= 1 && Math.Abs(j) <= 1 => rng.NextDouble() < 0.6 ? District.Shops : District.Houses,
                 _ => rng.NextDouble() switch { < 0.55 => District.Flats, < 0.75 => District.Shops, < 0.87 => District.Houses, _ => District.Park },
             },
-            "ClockTower-Grand", "Destroy the grand clock tower!", 210, new[] { 3f, 12f, 28f }, 0.5, Seconds: 115),
+            "ClockTower-Grand", "Destroy the grand clock tower!", 210, new[] { 3f, 12f, 22f }, 0.5, Seconds: 115),
         // The heart of the city: towers and flats on every side, the stadium on its own great square at the far end.
         new LevelPlan(City, 4, "Level 4-4", -4, 4, -4, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -192,6 +192,6 @@ internal static class Levels
                 _ when Math.Abs(i) <= 1 && Math.Abs(j) <= 1 => rng.NextDouble() < 0.6 ? District.Shops : District.Flats,
                 _ => rng.NextDouble() switch { < 0.6 => District.Flats, < 0.78 => District.Shops, < 0.88 => District.Houses, _ => District.Park },
             },
-            "ClockTower-Grand", "Tear down the stadium!", 230, new[] { 3f, 12f, 28f }, 0.5, Seconds: 120),
+            "ClockTower-Grand", "Tear down the stadium!", 230, new[] { 2f, 8f, 13f }, 0.5, Seconds: 120),
     };
 }

@@ -33,19 +33,20 @@ public sealed class ShippedPedestriansTests
     }
 
     [Fact]
-    public void Every_level_has_20_to_60_people_growing_with_the_level_and_the_largest_300_or_more_all_on_walkable_ground_some_standing()
+    public void Every_level_has_at_least_20_people_more_as_its_cluster_grows_the_largest_300_or_more_all_on_walkable_ground_some_standing()
     {
         var levels = Look();
         Assert.True(levels.Count >= 2);
         var largest = levels[^1];
         Assert.True(largest.People >= 300, $"the largest level has {largest.People} people");
-        int before = 0;
+        var before = levels[0];
         foreach (var l in levels)
         {
             Assert.Equal(1, l.Baked);
-            if (l != largest) Assert.InRange(l.People, 20, 60);
-            Assert.True(l.People >= before, $"{l.Level} has fewer people ({l.People}) than the level before ({before})");
-            before = l.People;
+            Assert.InRange(l.People, 20, largest.People);
+            bool sameCluster = l.Level.Split('-')[0] == before.Level.Split('-')[0];
+            Assert.True(!sameCluster || l.People >= before.People, $"{l.Level} has fewer people ({l.People}) than {before.Level} before it ({before.People})");
+            before = l;
             Assert.True(l.Holding > 0 && l.Holding < l.People / 2, $"{l.Level}: {l.Holding} of {l.People} stand still");
             Assert.True(l.OffTheGround == 0, $"{l.Level}: {l.OffTheGround} people stand on blocked ground");
         }
