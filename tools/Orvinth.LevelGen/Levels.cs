@@ -93,7 +93,7 @@ internal static class Levels
                 _ when Math.Abs(i) >= 2 => rng.NextDouble() < 0.6 ? District.ContainerYard : District.Warehouses,
                 _ => Trade(rng),
             },
-            "Lighthouse-Grand", "Sweep away the grand lighthouse!", 105, new[] { 3f, 18f, 30f }, Seconds: 90),
+            "Lighthouse-Grand", "Topple the titan crane!", 105, new[] { 3f, 18f, 30f }, Seconds: 90),
         // The container port: a long quay of gantry cranes and stacks, a basin full of ships, the landmark moored at the far quay.
         new LevelPlan(Harbour, 4, "Level 2-4", -3, 3, -3, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -142,7 +142,7 @@ internal static class Levels
                 (1, 0) or (-2, -1) => District.Farmstead,
                 _ => Field(rng),
             },
-            "GrandWindmill-Tall", "Bring down the great windmill!", 150, new[] { 6f, 28f, 52f }, Seconds: 100),
+            "GrandWindmill-Tall", "Flatten the great barn!", 150, new[] { 6f, 28f, 52f }, Seconds: 100),
         // The valley: fields as far as the eye can see, farmsteads strung along the tracks, and the dam at its head.
         new LevelPlan(Farmland, 4, "Level 3-4", -3, 3, -2, 3, 32f, 6f,
             (i, j, rng) => (i, j) switch
@@ -161,7 +161,7 @@ internal static class Levels
                 (0, 3) => District.Landmark,
                 _ => rng.NextDouble() switch { < 0.5 => District.Houses, < 0.68 => District.Shops, < 0.84 => District.Park, _ => District.Flats },
             },
-            "ClockTower-Tall", "Tear down the town clock!", 180, new[] { 5f, 20f, 44f }, 0.4, Seconds: 100),
+            "ClockTower-Tall", "Topple the big wheel!", 180, new[] { 5f, 20f, 44f }, 0.4, Seconds: 100),
         // Two rivers through a park city; the arch on the far bank.
         new LevelPlan(City, 2, "Level 4-2", -2, 2, -3, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -182,7 +182,7 @@ internal static class Levels
                 _ when Math.Abs(i) <= 1 && Math.Abs(j) <= 1 => rng.NextDouble() < 0.6 ? District.Shops : District.Houses,
                 _ => rng.NextDouble() switch { < 0.55 => District.Flats, < 0.75 => District.Shops, < 0.87 => District.Houses, _ => District.Park },
             },
-            "ClockTower-Grand", "Destroy the grand clock tower!", 210, new[] { 3f, 12f, 22f }, 0.5, Seconds: 115),
+            "ClockTower-Grand", "Topple the skyscraper!", 210, new[] { 3f, 12f, 22f }, 0.5, Seconds: 115),
         // The heart of the city: towers and flats on every side, the stadium on its own great square at the far end.
         new LevelPlan(City, 4, "Level 4-4", -4, 4, -4, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
