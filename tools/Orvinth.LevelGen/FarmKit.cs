@@ -37,7 +37,8 @@ internal static class FarmKit
         yield return ("Farm-Windpump", _ => Windpump());
         yield return ("Farm-Henhouse", Henhouse);
         yield return ("Farm-Combine", _ => Combine());
-        yield return ("Farm-GrainTruck", _ => GrainTruckModel());
+        foreach (var (name, cab) in FarmPalette.Tractors)
+            yield return ($"Farm-GrainTruck-{name}", _ => GrainTruckModel(name, cab));
         yield return ("Farm-GrainBin", GrainBin);
         yield return ("Farm-Farmhouse", Farmhouse);
         yield return ("Farm-Barn", rng => Barn("Farm-Barn", FarmPalette.BarnRed, rng));
@@ -499,10 +500,10 @@ internal static class FarmKit
     }
 
     /// <summary>A grain truck along z, cab at −z, its box heaped with grain.</summary>
-    static Model GrainTruckModel()
+    static Model GrainTruckModel(string name, Colour cab)
     {
-        var m = Small("Farm-GrainTruck", mass: 2, whole: 4);
-        GrainTruck(m, 0, 0, 0, -1f, Colour.Hex("#3E8A3A"), FarmPalette.Plaster.Shade(0.95f));
+        var m = Small($"Farm-GrainTruck-{name}", mass: 2, whole: 4);
+        GrainTruck(m, 0, 0, 0, -1f, cab, FarmPalette.Plaster.Shade(0.95f));
         return m;
     }
 
@@ -632,7 +633,7 @@ internal static class FarmKit
                 Walls.Jitter(FarmPalette.Corrugated.Shade(k % 2 == 0 ? 1.06f : 1.0f), rng), new Vector3(slope, a, 0));
         }
         ThemeShapes.Upright(m, "Hat", x, top + rise - 0.15f, 0, 0.4f, 1.5f, FarmPalette.Corrugated.Shade(0.85f));
-        if (ladder) m.Add("Ladder", new Vector3(x, slab + rings * ring / 2, -r - 0.05f), new Vector3(0.4f, rings * ring - 0.2f, 0.06f), Palette.DarkMetal);
+        if (ladder) m.Add("Ladder", new Vector3(x, slab + rings * ring / 2, -r - 0.05f), new Vector3(0.3f, rings * ring - 0.2f, 0.06f), Palette.Metal);
     }
 
     /// <summary>The driveway shed in front of the headhouse: red sides, a white frame round the bay, a loaded truck inside.</summary>

@@ -7,6 +7,7 @@ namespace Orvinth.LevelGen;
 internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site, plan)
 {
     static readonly string[] Tractors = FarmPalette.Tractors.Select(t => "Farm-Tractor-" + t.Name).ToArray();
+    static readonly string[] GrainTrucks = FarmPalette.Tractors.Select(t => "Farm-GrainTruck-" + t.Name).ToArray();
     static readonly string[] YardThings = { "Farm-HayBale", "Farm-HayStack", "Farm-Churns", "Farm-Trough", "Farm-Chickens", "Farm-Wheelbarrow", "Farm-Pumpkins" };
     static readonly string[] Animals = { "Farm-Cow", "Farm-Cow", "Farm-Cow-Brown", "Farm-Sheep", "Farm-Sheep", "Farm-Sheep", "Farm-Pig" };
 
@@ -224,7 +225,7 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
         // Trucks queue side by side along the front, heading for the shed.
         float front = (inner.Z0 + fp.Z0) / 2;
         for (float x = inner.X1 - 4.5f; x > inner.X0 + 3f; x -= 7f)
-            Site.TryPlace("Farm-GrainTruck", x, front, 270f, 0.3f);
+            Site.TryPlace(Site.Pick(GrainTrucks), x, front, 270f, 0.3f);
         // The bins the elevator tops up stand in a row behind it.
         float back = (fp.Z1 + inner.Z1) / 2;
         for (float x = fp.X1 - 3f; x > fp.X0 + 2f; x -= 5.4f)
