@@ -37,6 +37,8 @@ internal static class FarmKit
         yield return ("Farm-Windpump", _ => Windpump());
         yield return ("Farm-Henhouse", Henhouse);
         yield return ("Farm-Combine", _ => Combine());
+        foreach (var (name, cab) in FarmPalette.Tractors)
+            yield return ($"Farm-GrainTruck-{name}", _ => GrainTruckModel(name, cab));
         yield return ("Farm-GrainBin", GrainBin);
         yield return ("Farm-Farmhouse", Farmhouse);
         yield return ("Farm-Barn", rng => Barn("Farm-Barn", FarmPalette.BarnRed, rng));
@@ -46,6 +48,7 @@ internal static class FarmKit
         yield return ("GrandWindmill", rng => GrandWindmill("GrandWindmill", 5, 7, 0.8f, rng));
         yield return ("GrandWindmill-Tall", rng => GrandWindmill("GrandWindmill-Tall", 6, 8, 1f, rng));
         yield return ("Dam", rng => Dam(rng));
+        yield return ("GrainElevator", GrainElevator);
     }
 
     static Model Small(string name, int mass = 1, int whole = 3) => new(name) { PiecesMass = mass, WholeConsume = whole, XpPerPiece = 1 };
@@ -494,6 +497,228 @@ internal static class FarmKit
         }
         m.Add("Chute", new Vector3(0, top / 2, -1.8f), new Vector3(0.5f, top - 0.4f, 0.3f), FarmPalette.Galvanised.Shade(0.9f));
         return m;
+    }
+
+    /// <summary>A grain truck along z, cab at −z, its box heaped with grain.</summary>
+    static Model GrainTruckModel(string name, Colour cab)
+    {
+        var m = Small($"Farm-GrainTruck-{name}", mass: 2, whole: 4);
+        GrainTruck(m, 0, 0, 0, -1f, cab, FarmPalette.Plaster.Shade(0.95f));
+        return m;
+    }
+
+    /// <summary>A truck's boxes standing on <paramref name="y0"/> at (x, z), its cab towards <paramref name="facing"/> (−1 is −z).</summary>
+    static void GrainTruck(Model m, float x, float y0, float z, float facing, Colour cab, Colour body)
+    {
+        float cz = z + facing * 2.2f, bz = z - facing * 0.8f;
+        m.AddOn("Chassis", x, y0 + 0.45f, z, new Vector3(1.8f, 0.3f, 6.0f), Palette.DarkMetal);
+        m.AddOn("Cab", x, y0 + 0.75f, cz, new Vector3(2.2f, 1.7f, 1.6f), cab);
+        m.Add("Windscreen", new Vector3(x, y0 + 1.95f, cz + facing * 0.81f), new Vector3(1.9f, 0.6f, 0.05f), Palette.GlassDark);
+        m.Add("Bumper", new Vector3(x, y0 + 0.75f, cz + facing * 0.85f), new Vector3(2.1f, 0.3f, 0.12f), Palette.Trim);
+        m.AddOn("Box", x, y0 + 0.75f, bz, new Vector3(2.3f, 1.3f, 4.0f), body);
+        m.Add("Stripe", new Vector3(x, y0 + 1.3f, bz - facing * 2.02f), new Vector3(2.1f, 0.25f, 0.05f), FarmPalette.ElevatorRed);
+        // The load heaped above the box's sides: what the camera sees of a grain truck.
+        m.AddOn("Grain", x, y0 + 2.05f, bz, new Vector3(2.0f, 0.3f, 3.6f), FarmPalette.Grain);
+        m.AddOn("Grain", x, y0 + 2.35f, bz, new Vector3(1.2f, 0.25f, 2.2f), FarmPalette.Grain.Shade(1.08f));
+        foreach (var s in new[] { -1f, 1f })
+            foreach (var az in new[] { cz, z - facing * 1.5f, z - facing * 2.5f })
+                m.AddOn("Wheel", x + s * 0.95f, y0, az, new Vector3(0.35f, 0.95f, 0.95f), Palette.Tyre);
+    }
+
+    /// <summary>
+    /// Farmland-2's target: a country grain elevator. A tall red headhouse with a white name band and a peaked top, the leg
+    /// beside it lifting grain to a gallery that runs over a row of corrugated silos with conical caps, a loading shed with
+    /// a truck in its bay, and a scale house with a truck on the weighbridge.
+    /// </summary>
+    static Model GrainElevator(Random rng)
+    {
+        var m = new Model("GrainElevator") { LevelTarget = true, PiecesMass = 5, WholeConsume = 7, XpPerPiece = 3 };
+        var red = FarmPalette.ElevatorRed;
+        // Built round the headhouse at the origin, silos towards +x, the shed towards −z; centred on its footprint at the end.
+        Headhouse(m, rng, red);
+        const float legX = 3.2f, legZ = -0.4f;
+        m.AddOn("Boot", legX, 0, legZ, new Vector3(1.1f, 0.4f, 1.1f), FarmPalette.Concrete);
+        for (int k = 0; k < 6; k++)
+            m.AddOn("Leg", legX, 0.4f + k * 2.2f, legZ, new Vector3(0.75f, 2.2f, 0.75f), Walls.Jitter(k % 2 == 0 ? FarmPalette.Corrugated : FarmPalette.Corrugated.Shade(0.94f), rng));
+        foreach (var y in new[] { 3.6f, 7.6f, 11.6f })
+            m.AddOn("Brace", 2.75f, y, legZ, new Vector3(0.35f, 0.15f, 0.3f), Palette.DarkMetal);
+        m.AddOn("LegHead", legX, 13.6f, legZ, new Vector3(1.2f, 0.8f, 1.5f), red.Shade(0.95f));
+        m.Add("LegHood", new Vector3(legX, 14.55f, legZ), new Vector3(1.0f, 0.3f, 1.3f), FarmPalette.ElevatorRoof, new Vector3(0, 0, 12f));
+
+        const float r = 1.7f, pitch = 3.5f, first = 5.5f;
+        for (int k = 0; k < 4; k++) Silo(m, rng, first + k * pitch, r, ladder: k % 2 == 0);
+        // The gallery over the caps: a covered conveyor in spans, trussed along its front, a red walk on its roof.
+        var stops = new[] { legX + 0.3f, first, first + pitch, first + 2 * pitch, first + 3 * pitch + 0.4f };
+        for (int k = 0; k + 1 < stops.Length; k++)
+        {
+            float x0 = stops[k], x1 = stops[k + 1], len = x1 - x0, cx = (x0 + x1) / 2;
+            m.AddOn("Gallery", cx, 12.4f, 0, new Vector3(len, 0.8f, 1.0f), Walls.Jitter(FarmPalette.Corrugated.Shade(0.9f), rng));
+            m.AddOn("Walk", cx, 13.2f, 0, new Vector3(len, 0.08f, 0.45f), red);
+            float tilt = MathF.Atan2(0.7f, len / 2) * 180f / MathF.PI;
+            float bar = MathF.Sqrt(len * len / 4 + 0.49f);
+            m.Add("Truss", new Vector3(cx - len / 4, 12.8f, -0.53f), new Vector3(bar, 0.09f, 0.06f), Palette.DarkMetal, new Vector3(0, 0, tilt));
+            m.Add("Truss", new Vector3(cx + len / 4, 12.8f, -0.53f), new Vector3(bar, 0.09f, 0.06f), Palette.DarkMetal, new Vector3(0, 0, -tilt));
+        }
+        for (int k = 0; k < 4; k++)
+            m.AddOn("Spout", first + k * pitch, 11.9f, 0, new Vector3(0.35f, 0.5f, 0.35f), Palette.DarkMetal);
+
+        LoadingShed(m, rng, red);
+        // The scale: a weighbridge in front of the silos with a loaded truck on it, and the scale house beside it.
+        m.AddOn("Weighbridge", 9.3f, 0, -5.6f, new Vector3(3.2f, 0.15f, 7.0f), Palette.Metal);
+        GrainTruck(m, 9.3f, 0.15f, -5.6f, -1f, Colour.Hex("#D9A42B"), FarmPalette.Plaster.Shade(0.95f));
+        ScaleHouse(m, 13.6f, -5.0f);
+
+        var (min, max) = m.Footprint();
+        var centre = (min + max) / 2;
+        for (int i = 0; i < m.Boxes.Count; i++)
+            m.Boxes[i] = m.Boxes[i] with { Position = m.Boxes[i].Position - new Vector3(centre.X, 0, centre.Y) };
+        return m;
+    }
+
+    /// <summary>The headhouse: a tall red body with white corners and the name band, a peaked roof, the cupola on its ridge.</summary>
+    static void Headhouse(Model m, Random rng, Colour red)
+    {
+        const float w = 5.2f, plinth = 0.4f, storey = 2.5f;
+        const int storeys = 4;
+        m.AddOn("Base", 0, 0, 0, new Vector3(w + 0.4f, plinth, w + 0.4f), FarmPalette.Concrete);
+        for (int s = 0; s < storeys; s++)
+            Walls.Storey(m, rng, w, w, plinth + s * storey, storey, Thick, s % 2 == 0 ? red : red.Shade(0.96f), 1.75f, oddFront: true);
+        float top = plinth + storeys * storey;
+        foreach (var x in new[] { -w / 2, w / 2 })
+            foreach (var z in new[] { -w / 2, w / 2 })
+                m.AddOn("Corner", x * 0.99f, plinth, z * 0.99f, new Vector3(0.22f, storeys * storey, 0.22f), FarmPalette.Plaster);
+        Walls.Window(m, 0, 0, 6.0f, w / 2, 0.7f, 0.8f, Palette.GlassDark, FarmPalette.Plaster);
+        Walls.Window(m, 3, 0.8f, 6.0f, w / 2, 0.7f, 0.8f, Palette.GlassDark, FarmPalette.Plaster);
+        // The name band wraps the top of the body; the name is painted on the front, towards the road and the camera.
+        const float band = 8.9f, bandH = 1.4f;
+        m.Add("Band", new Vector3(0, band, -w / 2 - 0.04f), new Vector3(w + 0.1f, bandH, 0.08f), FarmPalette.Plaster);
+        m.Add("Band", new Vector3(0, band, w / 2 + 0.04f), new Vector3(w + 0.1f, bandH, 0.08f), FarmPalette.Plaster);
+        m.Add("Band", new Vector3(-w / 2 - 0.04f, band, 0), new Vector3(0.08f, bandH, w + 0.1f), FarmPalette.Plaster);
+        m.Add("Band", new Vector3(w / 2 + 0.04f, band, 0), new Vector3(0.08f, bandH, w + 0.1f), FarmPalette.Plaster);
+        foreach (var y in new[] { band - bandH / 2 - 0.05f, band + bandH / 2 + 0.05f })
+            m.Add("Rule", new Vector3(0, y, -w / 2 - 0.06f), new Vector3(w + 0.12f, 0.1f, 0.1f), FarmPalette.Lettering);
+        Lettering(m, "GRAIN", band, -w / 2 - 0.11f, 0.22f, 0.19f);
+        GableAlongZ(m, rng, 0, 0, w, w, top, 1.4f, FarmPalette.ElevatorRoof, red.Shade(0.92f));
+        // The cupola stands through the roof, its window facing front, under a peak of its own.
+        const float cw = 2.8f, cd = 3.4f, ch = 3.6f;
+        Walls.Storey(m, rng, cw, cd, top, ch, 0.2f, red, 1.4f, oddFront: true);
+        Walls.Window(m, 0, 0, top + 2.5f, cd / 2, 0.8f, 0.8f, Palette.GlassDark, FarmPalette.Plaster);
+        m.AddOn("Trim", 0, top + ch - 0.15f, -cd / 2 - 0.04f, new Vector3(cw + 0.08f, 0.15f, 0.08f), FarmPalette.Plaster);
+        GableAlongZ(m, rng, 0, 0, cw, cd, top + ch, 1.0f, FarmPalette.ElevatorRoof, red.Shade(0.92f));
+        float peak = top + ch + 1.0f + 0.22f;
+        m.AddOn("Vent", 0, peak, 0, new Vector3(0.45f, 0.45f, 0.45f), Palette.DarkMetal);
+        m.AddOn("Rod", 0, peak + 0.45f, 0, new Vector3(0.06f, 0.55f, 0.06f), Palette.DarkMetal);
+    }
+
+    /// <summary>A corrugated silo of steel rings on its slab, a cone of slanted sheets on top, and a ladder up the front.</summary>
+    static void Silo(Model m, Random rng, float x, float r, bool ladder)
+    {
+        const int rings = 4;
+        const float ring = 2.5f, slab = 0.3f;
+        m.AddOn("Slab", x, 0, 0, new Vector3(2 * r + 0.3f, slab, 2 * r + 0.3f), FarmPalette.Concrete);
+        for (int c = 0; c < rings; c++)
+            ThemeShapes.Course(m, "Wall", x, slab + c * ring, 0, r, ring, 0.18f, 10,
+                k => Walls.Jitter(FarmPalette.Corrugated.Shade((k % 2 == 0 ? 1f : 0.92f) * (c % 2 == 0 ? 1f : 0.97f)), rng), turn: c % 2 * 18f);
+        float top = slab + rings * ring;
+        // The cone: sheets from the eave up to the hat, each laid on its own slope; the hat covers where they meet.
+        const int sheets = 12;
+        float rb = r + 0.15f, rt = 0.55f, rise = 1.35f;
+        float slant = MathF.Sqrt((rb - rt) * (rb - rt) + rise * rise);
+        float slope = MathF.Atan2(rise, rb - rt) * 180f / MathF.PI;
+        float width = 2f * MathF.PI * rb / sheets * 1.02f;
+        for (int k = 0; k < sheets; k++)
+        {
+            float a = k * 360f / sheets, rad = a * MathF.PI / 180f, mid = (rb + rt) / 2;
+            m.Add("Cap", new Vector3(x + MathF.Sin(rad) * mid, top + rise / 2, MathF.Cos(rad) * mid), new Vector3(width, 0.1f, slant),
+                Walls.Jitter(FarmPalette.Corrugated.Shade(k % 2 == 0 ? 1.06f : 1.0f), rng), new Vector3(slope, a, 0));
+        }
+        ThemeShapes.Upright(m, "Hat", x, top + rise - 0.15f, 0, 0.4f, 1.5f, FarmPalette.Corrugated.Shade(0.85f));
+        if (ladder) m.Add("Ladder", new Vector3(x, slab + rings * ring / 2, -r - 0.05f), new Vector3(0.3f, rings * ring - 0.2f, 0.06f), Palette.Metal);
+    }
+
+    /// <summary>The driveway shed in front of the headhouse: red sides, a white frame round the bay, a loaded truck inside.</summary>
+    static void LoadingShed(Model m, Random rng, Colour red)
+    {
+        const float w = 5.8f, z0 = -2.6f, z1 = -7.8f, h = 4.0f;
+        float d = z0 - z1, cz = (z0 + z1) / 2;
+        m.AddOn("Floor", 0, 0, cz, new Vector3(w, 0.15f, d), FarmPalette.Concrete);
+        foreach (var s in new[] { -1f, 1f })
+            foreach (var z in Walls.Columns(d, 1.8f))
+                m.AddOn("Wall", s * (w / 2 - Thick / 2), 0.15f, cz + z, new Vector3(Thick, h, d / Walls.Columns(d, 1.8f).Length), Walls.Jitter(red, rng));
+        foreach (var s in new[] { -1f, 1f })
+            m.AddOn("Post", s * (w / 2 - 0.15f), 0.15f, z1 + 0.1f, new Vector3(0.35f, h - 0.5f, 0.35f), FarmPalette.Plaster);
+        m.AddOn("Lintel", 0, h - 0.35f, z1 + 0.1f, new Vector3(w + 0.1f, 0.55f, 0.35f), FarmPalette.Plaster);
+        GableAlongZ(m, rng, 0, cz, w, d, h + 0.15f, 1.1f, FarmPalette.ElevatorRoof, red.Shade(0.92f));
+        m.Add("Sign", new Vector3(0, h + 0.55f, z1 - 0.02f), new Vector3(1.6f, 0.45f, 0.06f), FarmPalette.Plaster);
+        GrainTruck(m, 0, 0.15f, -6.0f, 1f, Colour.Hex("#2F6FB3"), FarmPalette.Plaster.Shade(0.95f));
+    }
+
+    /// <summary>The scale house: a white hut with a window on the weighbridge, a door, a lean-to roof and a stovepipe.</summary>
+    static void ScaleHouse(Model m, float x, float z)
+    {
+        const float w = 3.2f, d = 2.6f, h = 2.6f;
+        var wall = FarmPalette.Weatherboard;
+        m.AddOn("Wall", x, 0, z - d / 2 + 0.1f, new Vector3(w, h, 0.2f), wall);
+        m.AddOn("Wall", x, 0, z + d / 2 - 0.1f, new Vector3(w, h, 0.2f), wall.Shade(0.96f));
+        m.AddOn("Wall", x - w / 2 + 0.1f, 0, z, new Vector3(0.2f, h, d - 0.4f), wall.Shade(0.98f));
+        m.AddOn("Wall", x + w / 2 - 0.1f, 0, z, new Vector3(0.2f, h, d - 0.4f), wall);
+        m.AddOn("Door", x + 0.7f, 0, z - d / 2 - 0.03f, new Vector3(0.8f, 1.9f, 0.06f), FarmPalette.ElevatorRed);
+        m.Add("Window", new Vector3(x - w / 2 - 0.03f, 1.6f, z), new Vector3(0.06f, 0.8f, 1.2f), Palette.Glass);
+        m.Add("Window", new Vector3(x - 0.6f, 1.6f, z - d / 2 - 0.03f), new Vector3(0.8f, 0.7f, 0.06f), Palette.Glass);
+        m.Add("Roof", new Vector3(x, h + 0.2f, z), new Vector3(w + 0.5f, 0.16f, d + 0.6f), FarmPalette.ElevatorRed.Shade(0.9f), new Vector3(-8f, 0, 0));
+        m.AddOn("Stovepipe", x + 1.0f, h + 0.2f, z + 0.6f, new Vector3(0.18f, 0.8f, 0.18f), Palette.DarkMetal);
+    }
+
+    /// <summary>A gable roof with its ridge along z, so its peak faces the front: sloped slabs in segments, stepped gable ends, a ridge cap.</summary>
+    static void GableAlongZ(Model m, Random rng, float x, float z, float w, float d, float top, float rise, Colour roof, Colour gable)
+    {
+        const float overhang = 0.3f;
+        float run = w / 2 + overhang;
+        float slope = MathF.Sqrt(run * run + rise * rise);
+        float angle = MathF.Atan2(rise, run) * 180f / MathF.PI;
+        float lift = 0.09f / MathF.Cos(angle * MathF.PI / 180f);
+        var segs = Walls.Columns(d + 2 * overhang, 1.8f);
+        float seg = (d + 2 * overhang) / segs.Length;
+        foreach (var s in new[] { -1f, 1f })
+            foreach (var sz in segs)
+                m.Add("Roof", new Vector3(x + s * run / 2, top + rise / 2 + lift, z + sz), new Vector3(slope, 0.18f, seg), Walls.Jitter(roof, rng), new Vector3(0, 0, -s * angle));
+        for (int j = 0; j < 3; j++)
+        {
+            float f = (j + 0.5f) / 3f;
+            var size = new Vector3((w - 2 * Thick) * (1 - f) + 0.1f, rise / 3, Thick);
+            m.Add("Gable", new Vector3(x, top + rise / 3 * (j + 0.5f), z - d / 2 + Thick / 2), size, gable);
+            m.Add("Gable", new Vector3(x, top + rise / 3 * (j + 0.5f), z + d / 2 - Thick / 2), size, gable);
+        }
+        m.Add("Ridge", new Vector3(x, top + rise + 0.12f, z), new Vector3(0.35f, 0.2f, d + 2 * overhang), roof.Shade(0.8f));
+    }
+
+    /// <summary>Block letters on a grid three cells wide and five high, as strokes: (column, row from the bottom, columns, rows).</summary>
+    static readonly Dictionary<char, (int C, int R, int W, int H)[]> Strokes = new()
+    {
+        ['G'] = new[] { (0, 0, 1, 5), (1, 4, 2, 1), (1, 0, 2, 1), (2, 1, 1, 2), (1, 2, 1, 1) },
+        ['R'] = new[] { (0, 0, 1, 5), (1, 4, 1, 1), (2, 3, 1, 1), (1, 2, 1, 1), (2, 0, 1, 2) },
+        ['A'] = new[] { (0, 0, 1, 4), (2, 0, 1, 4), (1, 4, 1, 1), (1, 2, 1, 1) },
+        ['I'] = new[] { (0, 4, 3, 1), (1, 1, 1, 3), (0, 0, 3, 1) },
+        ['N'] = new[] { (0, 0, 1, 5), (2, 0, 1, 5) },
+    };
+
+    /// <summary>Paints <paramref name="text"/> on a face towards −z at <paramref name="z"/>, centred on x = 0 and <paramref name="y"/>.</summary>
+    static void Lettering(Model m, string text, float y, float z, float cell, float row)
+    {
+        float gap = cell, letter = 3 * cell;
+        float x0 = -(text.Length * letter + (text.Length - 1) * gap) / 2;
+        float y0 = y - 2.5f * row;
+        var ink = FarmPalette.Lettering;
+        for (int i = 0; i < text.Length; i++)
+        {
+            float lx = x0 + i * (letter + gap);
+            foreach (var (c, r, w, h) in Strokes[text[i]])
+                m.Add("Letter", new Vector3(lx + (c + w / 2f) * cell, y0 + (r + h / 2f) * row, z), new Vector3(w * cell, h * row, 0.06f), ink);
+            // The N's stroke runs corner to corner: from the top of the left stem to the foot of the right one.
+            if (text[i] == 'N')
+                m.Add("Letter", new Vector3(lx + 1.5f * cell, y0 + 2.5f * row, z), new Vector3(cell * 0.9f, MathF.Sqrt(cell * cell + 25 * row * row), 0.06f), ink,
+                    new Vector3(0, 0, MathF.Atan2(cell, 5 * row) * 180f / MathF.PI));
+        }
     }
 
     /// <summary>

@@ -40,6 +40,13 @@ internal static class FarmPalette
     public static readonly Colour Pink = Colour.Hex("#F1A7A8");
     public static readonly Colour Concrete = Colour.Hex("#BDB8AE");
 
+    // The grain elevator: a red headhouse with a white name band, corrugated steel silos, grain heaped in the trucks.
+    public static readonly Colour ElevatorRed = Colour.Hex("#A8362B");
+    public static readonly Colour ElevatorRoof = Colour.Hex("#4A4E55");
+    public static readonly Colour Corrugated = Colour.Hex("#C6CDD2");
+    public static readonly Colour Lettering = Colour.Hex("#7E241C");
+    public static readonly Colour Grain = Colour.Hex("#E4BA55");
+
     public static readonly (string Name, Colour Body)[] Tractors =
     {
         ("Red", Colour.Hex("#D33A2C")), ("Green", Colour.Hex("#3E8A3A")), ("Blue", Colour.Hex("#2F6FB3")),

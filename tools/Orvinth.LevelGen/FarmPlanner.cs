@@ -7,6 +7,7 @@ namespace Orvinth.LevelGen;
 internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site, plan)
 {
     static readonly string[] Tractors = FarmPalette.Tractors.Select(t => "Farm-Tractor-" + t.Name).ToArray();
+    static readonly string[] GrainTrucks = FarmPalette.Tractors.Select(t => "Farm-GrainTruck-" + t.Name).ToArray();
     static readonly string[] YardThings = { "Farm-HayBale", "Farm-HayStack", "Farm-Churns", "Farm-Trough", "Farm-Chickens", "Farm-Wheelbarrow", "Farm-Pumpkins" };
     static readonly string[] Animals = { "Farm-Cow", "Farm-Cow", "Farm-Cow-Brown", "Farm-Sheep", "Farm-Sheep", "Farm-Sheep", "Farm-Pig" };
 
@@ -175,6 +176,11 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
             Reservoir(inner);
             return;
         }
+        if (Site.Catalogue[Plan.Landmark].Name == "GrainElevator")
+        {
+            ElevatorYard(inner);
+            return;
+        }
         Site.AddGround(inner, 0.05f, FarmPalette.MeadowDark);
         Site.AddGround(inner.Inset(4f), 0.06f, FarmPalette.Meadow.Shade(1.08f));
         var c = PlaceLandmark(inner);
@@ -204,5 +210,27 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
         Site.KeepClear(stream.Inset(-0.6f));
         foreach (var s in new[] { -1f, 1f })
             Scatter(new[] { "Farm-HayBale", "Farm-Wheelbarrow", "Farm-Fence", "Farm-Sheep" }, new Rect(s < 0 ? inner.X0 : c.X + 4.5f, inner.Z0, s < 0 ? c.X - 4.5f : inner.X1, c.Y - 4.5f), 6);
+    }
+
+    /// <summary>
+    /// The grain elevator on its lot: a yard of beaten earth before it, trucks waiting along the front, corrugated bins
+    /// behind the silos, bales and barrows in the corners, a fence round it all.
+    /// </summary>
+    void ElevatorYard(Rect inner)
+    {
+        Site.AddGround(inner, 0.05f, FarmPalette.MeadowDark);
+        var c = PlaceLandmark(inner);
+        var fp = Site.FootprintAt(Site.Catalogue[Plan.Landmark], c, 0f);
+        Site.AddGround(new Rect(inner.X0 + 0.8f, inner.Z0 + 0.8f, inner.X1 - 0.8f, fp.Z1 + 0.6f), 0.06f, FarmPalette.Yard);
+        // Trucks queue side by side along the front, heading for the shed.
+        float front = (inner.Z0 + fp.Z0) / 2;
+        for (float x = inner.X1 - 4.5f; x > inner.X0 + 3f; x -= 7f)
+            Site.TryPlace(Site.Pick(GrainTrucks), x, front, 270f, 0.3f);
+        // The bins the elevator tops up stand in a row behind it.
+        float back = (fp.Z1 + inner.Z1) / 2;
+        for (float x = fp.X1 - 3f; x > fp.X0 + 2f; x -= 5.4f)
+            Site.TryPlace("Farm-GrainBin", x, back, 0, 0.15f);
+        Scatter(new[] { "Farm-HayBale", "Farm-Wheelbarrow", "Farm-HayStack", "Farm-Churns" }, inner.Inset(1f), 8, 0.2f);
+        Enclose("Farm-Fence", inner, gate: 6f);
     }
 }

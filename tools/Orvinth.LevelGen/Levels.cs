@@ -132,7 +132,7 @@ internal static class Levels
                 (1, _) => rng.NextDouble() < 0.5 ? District.Wheatfield : District.Ploughland,
                 _ => Field(rng),
             },
-            "GrandWindmill", "Bring down the grain elevator!", 140, new[] { 3f, 40f, 75f }, Seconds: 90),
+            "GrainElevator", "Bring down the grain elevator!", 140, new[] { 3f, 40f, 75f }, Seconds: 90),
         // Two farms among the patchwork.
         new LevelPlan(Farmland, 3, "Level 3-3", -2, 2, -2, 2, 32f, 6f,
             (i, j, rng) => (i, j) switch
