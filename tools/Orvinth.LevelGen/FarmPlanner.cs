@@ -196,7 +196,7 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
 
     /// <summary>
     /// The great barn set back on its plot (into the margin by the wall when the plot is on the level's edge), a yard of
-    /// beaten earth before its doors with the tractor and its hay trailer, round bales and a stack, and a fence round it all.
+    /// beaten earth before its doors with the tractor, round bales and stacks of hay.
     /// </summary>
     void BarnYard(Rect inner)
     {
@@ -213,16 +213,14 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
         Site.AddGround(yard, 0.06f, FarmPalette.Yard);
         Site.AddGround(new Rect(at.X - 3.2f, yard.Z0, at.X + 3.2f, front + 0.6f), 0.065f, FarmPalette.Concrete);
         var c = yard.Center;
-        // The tractor has just pulled the trailer of bales out of the barn; the rest of the hay waits either side.
-        Site.TryPlace(Site.Pick(Tractors), c.X - 2.7f, c.Y, 90f, 0.1f);
-        Site.TryPlace("Farm-HayTrailer", c.X + 2.3f, c.Y, 90f, 0.1f);
+        // The tractor waits before the doors; the hay is stacked either side of it.
+        Site.TryPlace(Site.Pick(Tractors), c.X - 0.5f, c.Y, 90f, 0.1f);
         foreach (var s in new[] { -1f, 1f })
         {
             Site.TryPlace("Farm-HayStack", c.X + s * 9.9f, c.Y, 90f, 0.1f);
-            foreach (var dz in new[] { -1.15f, 1.15f }) Site.TryPlace("Farm-HayBale", c.X + s * 7.8f, c.Y + dz, 0f, 0.1f);
-            Site.TryPlace(s < 0 ? "Farm-Churns" : "Farm-Trough", c.X + s * 5.5f, c.Y, 90f, 0.1f);
+            Site.TryPlace("Farm-HayBale", c.X + s * 7.6f, c.Y + s * 0.9f, 0f, 0.1f);
+            Site.TryPlace("Farm-HayBale", c.X + s * 5.2f, c.Y - s * 0.6f, 0f, 0.1f);
         }
-        Enclose("Farm-Fence", plot, gate: 8f);
     }
 
     /// <summary>The dam across the cell: its lake behind it (+z), the stream running on from its foot, reeds and anglers' clutter on the banks.</summary>

@@ -24,13 +24,12 @@ internal static class GreatBarn
         SideWalls(m, rng);
         foreach (var end in new[] { -1f, 1f }) EndWall(m, rng, end);
         Hayloft(m);
-        BackGable(m);
         RoofSlopes(m, rng);
         Cupolas(m);
         StableLeanTo(m, rng);
         CartShed(m, rng);
-        Silo(m, rng, -7.75f, -4.7f, 2.05f, 6, FarmPalette.SiloBlue, Trim);
-        Silo(m, rng, -7.75f, -0.55f, 1.9f, 5, FarmPalette.Concrete.Shade(1.08f), Red);
+        Silo(m, rng, -7.75f, -4.7f, 2.05f, 12.9f, 4, FarmPalette.SiloBlue, Trim);
+        Silo(m, rng, -7.75f, -0.55f, 1.9f, 10.5f, 3, FarmPalette.Concrete.Shade(1.08f), Red);
         return m;
     }
 
@@ -61,21 +60,20 @@ internal static class GreatBarn
         foreach (var x in Walls.Columns(W + 0.3f, 5.6f))
             foreach (var z in new[] { -D / 2 + 0.3f, D / 2 - 0.3f })
                 m.AddOn("Footing", x, 0, z, new Vector3((W + 0.3f) / 2, Plinth, 0.75f), Walls.Jitter(Palette.Stone, rng));
-        foreach (var z in Walls.Columns(D - 1.2f, 4.8f))
+        foreach (var z in Walls.Columns(D - 1.2f, 6.9f))
             foreach (var x in new[] { -W / 2 + 0.3f, W / 2 - 0.3f })
-                m.AddOn("Footing", x, 0, z, new Vector3(0.75f, Plinth, (D - 1.2f) / 3), Walls.Jitter(Palette.Stone, rng));
+                m.AddOn("Footing", x, 0, z, new Vector3(0.75f, Plinth, (D - 1.2f) / 2), Walls.Jitter(Palette.Stone, rng));
     }
 
-    /// <summary>The long walls in two tiers of boards, white corner boards, and the white fascia under the eaves.</summary>
+    /// <summary>The long walls in full-height boards, stall windows on the east, and white corner boards at the front.</summary>
     static void SideWalls(Model m, Random rng)
     {
-        var zs = Walls.Columns(D - 2 * T, 2.3f);
+        var zs = Walls.Columns(D - 2 * T, 2.9f);
         float pz = (D - 2 * T) / zs.Length;
         foreach (var s in new[] { -1f, 1f })
         {
-            for (int tier = 0; tier < 2; tier++)
-                foreach (var z in zs)
-                    m.AddOn("Wall", s * (W / 2 - T / 2), Plinth + tier * Wall / 2, z, new Vector3(T, Wall / 2, pz), Walls.Jitter(Red, rng));
+            foreach (var z in zs)
+                m.AddOn("Wall", s * (W / 2 - T / 2), Plinth, z, new Vector3(T, Wall, pz), Walls.Jitter(Red, rng));
             // Stall windows either side of the lean-to; the west wall's are hidden by the silos and the cart shed.
             foreach (var z in new[] { -6.2f, 6.2f })
             {
@@ -83,8 +81,7 @@ internal static class GreatBarn
                 m.AddOn("Frame", s * (W / 2 + 0.04f), Plinth + 1.5f, z, new Vector3(0.08f, 1.1f, 1.1f), Trim);
                 m.AddOn("Window", s * (W / 2 + 0.09f), Plinth + 1.62f, z, new Vector3(0.06f, 0.86f, 0.86f), Palette.GlassDark);
             }
-            foreach (var e in new[] { -1f, 1f })
-                m.AddOn("Corner", s * (W / 2 - 0.05f), Plinth, e * (D / 2 - 0.05f), new Vector3(0.32f, Wall, 0.32f), Trim);
+            m.AddOn("Corner", s * (W / 2 - 0.05f), Plinth, -D / 2 + 0.05f, new Vector3(0.32f, Wall, 0.32f), Trim);
         }
     }
 
@@ -98,38 +95,22 @@ internal static class GreatBarn
         float face = end * (D / 2);
         float side = W / 2 - DoorW;
         foreach (var s in new[] { -1f, 1f })
-            for (int tier = 0; tier < 2; tier++)
-                foreach (var x in Walls.Columns(side, side / 2))
-                    m.AddOn("Wall", s * (DoorW + side / 2 + x), Plinth + tier * Wall / 2, z, new Vector3(side / 2, Wall / 2, T), Walls.Jitter(Red, rng));
+            foreach (var x in Walls.Columns(side, side / 2))
+                m.AddOn("Wall", s * (DoorW + side / 2 + x), Plinth, z, new Vector3(side / 2, Wall, T), Walls.Jitter(Red, rng));
         float head = Plinth + DoorH;
-        foreach (var s in new[] { -1f, 1f })
-            m.AddOn("Header", s * DoorW / 2, head, z, new Vector3(DoorW, Eave - head, T), Walls.Jitter(Red, rng));
-        // The doors hang a little proud of the wall, as sliding doors do; each is framed white and crossed white.
+        m.AddOn("Header", 0, head, z, new Vector3(2 * DoorW, Eave - head, T), Walls.Jitter(Red, rng));
+        // The doors hang a little proud of the wall, as sliding doors do.
         float dz = face + end * 0.1f;
-        foreach (var s in new[] { -1f, 1f })
+        if (end < 0) FrontDoors(m, dz);
+        else
         {
-            float cx = s * DoorW / 2;
-            m.AddOn("Door", cx, Plinth, dz, new Vector3(DoorW - 0.04f, DoorH, 0.16f), Red.Shade(0.86f));
-            float tz = dz + end * 0.1f, bz = dz + end * 0.085f;
-            m.AddOn("DoorFrame", cx, Plinth, tz, new Vector3(DoorW - 0.04f, 0.22f, 0.06f), Trim);
-            m.AddOn("DoorFrame", cx, head - 0.22f, tz, new Vector3(DoorW - 0.04f, 0.22f, 0.06f), Trim);
-            m.AddOn("DoorFrame", cx, Plinth + DoorH / 2 - 0.1f, tz, new Vector3(DoorW - 0.04f, 0.2f, 0.06f), Trim);
-            foreach (var e in new[] { -1f, 1f })
-                m.AddOn("DoorFrame", cx + e * (DoorW / 2 - 0.13f), Plinth + 0.2f, tz, new Vector3(0.22f, DoorH - 0.4f, 0.06f), Trim);
-            // Two crosses, one in each half of the door, as the big barn doors are braced.
-            float hw = DoorW - 0.48f, hh = DoorH / 2 - 0.31f;
-            float diag = MathF.Sqrt(hw * hw + hh * hh);
-            float lean = MathF.Atan2(hh, hw) * 180f / MathF.PI;
-            foreach (var yc in new[] { Plinth + 0.21f + hh / 2, Plinth + DoorH / 2 + 0.1f + hh / 2 })
-                foreach (var k in new[] { -1f, 1f })
-                    m.Add("Brace", new Vector3(cx, yc, bz), new Vector3(diag, 0.16f, 0.05f), Trim, new Vector3(0, 0, k * lean));
+            // The back doors, out of the camera's sight, are one plain cross.
+            m.AddOn("Door", 0, Plinth, dz, new Vector3(2 * DoorW - 0.04f, DoorH, 0.16f), Red.Shade(0.86f));
+            Cross(m, 0, Plinth + DoorH / 2, dz + 0.09f, 2 * DoorW - 0.3f, DoorH - 0.3f, 0.2f);
         }
-        // A ramp up to the front doors; the back ones open onto the field behind.
-        if (end < 0) m.Add("Ramp", new Vector3(0, 0.2f, -D / 2 - 0.75f), new Vector3(2 * DoorW + 0.4f, 0.14f, 1.6f), FarmPalette.Concrete, new Vector3(-15f, 0, 0));
-        m.AddOn("Rail", 0, head + 0.05f, dz, new Vector3(2 * DoorW + 1.6f, 0.16f, 0.12f), Palette.DarkMetal);
         m.AddOn("Belt", 0, Eave - 0.12f, face + end * 0.05f, new Vector3(W + 0.2f, 0.24f, 0.1f), Trim);
-        // The gable in courses, each as wide as the roof lets it be at its top.
-        const int courses = 7;
+        // The gable in courses, each as wide as the roof lets it be at its top; the front's steps are finer.
+        int courses = end < 0 ? 6 : 3;
         float course = (Ridge - Eave) / courses;
         for (int k = 0; k < courses; k++)
         {
@@ -137,6 +118,36 @@ internal static class GreatBarn
             float hw = HalfWidth(y0 + course) + (k == courses - 1 ? 0.35f : 0f);
             m.AddOn("Gable", 0, y0, z, new Vector3(2 * hw, course, T), Walls.Jitter(Red.Shade(0.97f), rng));
         }
+    }
+
+    /// <summary>The two front doors on their rail, each framed white and crossed twice under a middle rail, and the ramp up to them.</summary>
+    static void FrontDoors(Model m, float dz)
+    {
+        float head = Plinth + DoorH, tz = dz - 0.1f;
+        foreach (var s in new[] { -1f, 1f })
+        {
+            float cx = s * DoorW / 2;
+            m.AddOn("Door", cx, Plinth, dz, new Vector3(DoorW - 0.04f, DoorH, 0.16f), Red.Shade(0.86f));
+            foreach (var y in new[] { Plinth, Plinth + DoorH / 2 - 0.1f, head - 0.22f })
+                m.AddOn("DoorFrame", cx, y, tz, new Vector3(DoorW - 0.04f, y == Plinth + DoorH / 2 - 0.1f ? 0.2f : 0.22f, 0.06f), Trim);
+            foreach (var e in new[] { -1f, 1f })
+                m.AddOn("DoorFrame", cx + e * (DoorW / 2 - 0.13f), Plinth + 0.2f, tz, new Vector3(0.22f, DoorH - 0.4f, 0.06f), Trim);
+            // The braces sit just behind the frames, so their ends tuck under them.
+            float hh = (DoorH - 0.64f) / 2;
+            foreach (var y in new[] { Plinth + 0.22f + hh / 2, Plinth + DoorH / 2 + 0.1f + hh / 2 })
+                Cross(m, cx, y, dz - 0.085f, DoorW - 0.48f, hh, 0.16f);
+        }
+        m.AddOn("Rail", 0, head + 0.05f, dz, new Vector3(2 * DoorW + 1.6f, 0.16f, 0.12f), Palette.DarkMetal);
+        m.Add("Ramp", new Vector3(0, 0.2f, -D / 2 - 0.75f), new Vector3(2 * DoorW + 0.4f, 0.14f, 1.6f), FarmPalette.Concrete, new Vector3(-15f, 0, 0));
+    }
+
+    /// <summary>A white X across a <paramref name="w"/> by <paramref name="h"/> panel centred at (x, y) on the face at z.</summary>
+    static void Cross(Model m, float x, float y, float z, float w, float h, float width)
+    {
+        float diag = MathF.Sqrt(w * w + h * h);
+        float lean = MathF.Atan2(h, w) * 180f / MathF.PI;
+        foreach (var k in new[] { -1f, 1f })
+            m.Add("Brace", new Vector3(x, y, z), new Vector3(diag, width, 0.05f), Trim, new Vector3(0, 0, k * lean));
     }
 
     /// <summary>The front gable: the white hayloft door, a window each side, and the hoist beam under its hood with a bale on the hook.</summary>
@@ -150,10 +161,7 @@ internal static class GreatBarn
             m.AddOn("LoftFrame", s * (hw - 0.1f), y0, face - 0.1f, new Vector3(0.2f, h, 0.06f), Trim);
         foreach (var y in new[] { y0, y0 + h - 0.2f })
             m.AddOn("LoftFrame", 0, y, face - 0.1f, new Vector3(2 * hw, 0.2f, 0.06f), Trim);
-        float diag = MathF.Sqrt(4 * (hw - 0.2f) * (hw - 0.2f) + (h - 0.4f) * (h - 0.4f));
-        float lean = MathF.Atan2(h - 0.4f, 2 * (hw - 0.2f)) * 180f / MathF.PI;
-        foreach (var k in new[] { -1f, 1f })
-            m.Add("LoftBrace", new Vector3(0, y0 + h / 2, face - 0.09f), new Vector3(diag, 0.14f, 0.04f), Trim, new Vector3(0, 0, k * lean));
+        Cross(m, 0, y0 + h / 2, face - 0.09f, 2 * (hw - 0.2f), h - 0.4f, 0.14f);
         foreach (var s in new[] { -1f, 1f })
         {
             m.AddOn("WindowFrame", s * 2.9f, y0 + 0.5f, face - 0.03f, new Vector3(1.05f, 1.25f, 0.06f), Trim);
@@ -167,21 +175,8 @@ internal static class GreatBarn
         m.AddOn("HoodFront", 0, Ridge - 0.95f, -D / 2 - Overhang - reach + 0.05f, new Vector3(1.9f, 0.22f, 0.1f), Trim);
         float bz = -D / 2 - Overhang - reach + 0.35f;
         m.AddOn("Beam", 0, Ridge - 1.3f, -D / 2 - (Overhang + reach) / 2, new Vector3(0.26f, 0.26f, Overhang + reach), FarmPalette.Beam);
-        m.AddOn("Pulley", 0, Ridge - 1.6f, bz, new Vector3(0.14f, 0.3f, 0.3f), Palette.DarkMetal);
-        m.AddOn("Rope", 0, y0 + h + 0.35f, bz, new Vector3(0.06f, Ridge - 1.6f - (y0 + h + 0.35f), 0.06f), FarmPalette.HayDark);
+        m.AddOn("Rope", 0, y0 + h + 0.35f, bz, new Vector3(0.06f, Ridge - 1.3f - (y0 + h + 0.35f), 0.06f), FarmPalette.HayDark);
         m.AddOn("Bale", 0, y0 + h - 0.2f, bz, new Vector3(1.0f, 0.55f, 0.7f), FarmPalette.Hay);
-    }
-
-    /// <summary>The back gable: a star painted on a white square, and a louvred vent under the peak.</summary>
-    static void BackGable(Model m)
-    {
-        float face = D / 2 + 0.05f;
-        float y = Eave + 1.7f;
-        m.Add("Quilt", new Vector3(0, y, face + 0.03f), new Vector3(1.9f, 1.9f, 0.06f), Trim, new Vector3(0, 0, 45));
-        m.Add("Quilt", new Vector3(0, y, face + 0.07f), new Vector3(1.25f, 1.25f, 0.04f), FarmPalette.Sunflower, new Vector3(0, 0, 45));
-        m.Add("Quilt", new Vector3(0, y, face + 0.1f), new Vector3(0.85f, 0.85f, 0.03f), FarmPalette.CropDark);
-        m.AddOn("Vent", 0, KneeY - 0.3f, face + 0.03f, new Vector3(1.2f, 0.9f, 0.06f), Trim);
-        m.AddOn("Louvre", 0, KneeY - 0.2f, face + 0.07f, new Vector3(0.9f, 0.7f, 0.04f), Palette.DarkMetal);
     }
 
     /// <summary>
@@ -191,7 +186,7 @@ internal static class GreatBarn
     static void RoofSlopes(Model m, Random rng)
     {
         float length = D + 2 * Overhang;
-        var zs = Walls.Columns(length, 2.4f);
+        var zs = Walls.Columns(length, 4f);
         float bay = length / zs.Length;
         var ridge = new Vector2(0, Ridge);
         foreach (var s in new[] { -1f, 1f })
@@ -213,11 +208,10 @@ internal static class GreatBarn
             }
             var dir = Vector2.Normalize(eave - knee);
             var tip = eave + dir * Overhang;
-            foreach (var z in Walls.Columns(length, length / 2))
-                m.Add("Fascia", new Vector3(tip.X + s * 0.05f, tip.Y - 0.1f, z), new Vector3(0.12f, 0.36f, length / 2), Trim);
+            m.Add("Fascia", new Vector3(tip.X + s * 0.05f, tip.Y - 0.1f, 0), new Vector3(0.12f, 0.36f, length), Trim);
         }
-        foreach (var z in Walls.Columns(length, length / 4))
-            m.AddOn("RidgeCap", 0, Ridge + 0.12f, z, new Vector3(0.7f, 0.24f, length / 4), Roof.Shade(0.78f));
+        foreach (var z in Walls.Columns(length, length / 2))
+            m.AddOn("RidgeCap", 0, Ridge + 0.12f, z, new Vector3(0.7f, 0.24f, length / 2), Roof.Shade(0.78f));
     }
 
     /// <summary>A big white cupola on the ridge with louvres and a weathervane, and two small vents either side of it.</summary>
@@ -226,7 +220,7 @@ internal static class GreatBarn
         // Set down into the ridge so its foot meets the roof falling away either side.
         float y = Ridge - 0.5f;
         m.AddOn("Cupola", 0, y, 0, new Vector3(2.0f, 2.3f, 2.0f), Trim);
-        foreach (var (x, z, sx, sz) in new[] { (0f, -1.03f, 1.3f, 0.05f), (0f, 1.03f, 1.3f, 0.05f), (-1.03f, 0f, 0.05f, 1.3f), (1.03f, 0f, 0.05f, 1.3f) })
+        foreach (var (x, z, sx, sz) in new[] { (0f, -1.03f, 1.3f, 0.05f), (-1.03f, 0f, 0.05f, 1.3f), (1.03f, 0f, 0.05f, 1.3f) })
             m.AddOn("Louvre", x, y + 0.95f, z, new Vector3(sx, 1.0f, sz), Palette.DarkMetal);
         y += 2.3f;
         for (int k = 0; k < 3; k++)
@@ -250,8 +244,7 @@ internal static class GreatBarn
         foreach (var z in new[] { -5.2f, 5.2f })
         {
             m.AddOn("Vent", 0, Ridge - 0.35f, z, new Vector3(1.1f, 1.25f, 1.1f), Trim);
-            m.AddOn("VentRoof", 0, Ridge + 0.9f, z, new Vector3(1.5f, 0.3f, 1.5f), Roof.Shade(0.9f));
-            m.AddOn("VentCap", 0, Ridge + 1.2f, z, new Vector3(0.8f, 0.3f, 0.8f), Roof.Shade(0.95f));
+            m.AddOn("VentRoof", 0, Ridge + 0.9f, z, new Vector3(1.5f, 0.35f, 1.5f), Roof.Shade(0.9f));
         }
     }
 
@@ -259,21 +252,17 @@ internal static class GreatBarn
     static void StableLeanTo(Model m, Random rng)
     {
         const float x0 = W / 2, x1 = W / 2 + 3.8f, z0 = -4.2f, z1 = 5.2f, low = 2.7f, high = 4.1f;
-        foreach (var z in Walls.Columns(z1 - z0, 2.35f))
-            m.AddOn("Wall", x1 - T / 2, 0, (z0 + z1) / 2 + z, new Vector3(T, low, (z1 - z0) / 4), Walls.Jitter(Red, rng));
+        foreach (var z in Walls.Columns(z1 - z0, 3.1f))
+            m.AddOn("Wall", x1 - T / 2, 0, (z0 + z1) / 2 + z, new Vector3(T, low, (z1 - z0) / 3), Walls.Jitter(Red, rng));
         foreach (var z in new[] { z0 + T / 2, z1 - T / 2 })
-        {
             m.AddOn("Wall", (x0 + x1) / 2, 0, z, new Vector3(x1 - x0, low, T), Walls.Jitter(Red, rng));
-            m.AddOn("Wall", x0 + 0.95f, low, z, new Vector3(1.9f, (high - low) / 2, T), Walls.Jitter(Red, rng));
-        }
-        foreach (var z in Walls.Columns(z1 - z0 + 0.6f, 2.4f))
-            Slope(m, "Roof", new Vector2(x0, high), new Vector2(x1, low), 0.2f, (z0 + z1) / 2 + z, (z1 - z0 + 0.6f) / 4, Walls.Jitter(Roof.Shade(1.1f), rng), pastB: 0.45f);
+        foreach (var z in Walls.Columns(z1 - z0 + 0.6f, 3.3f))
+            Slope(m, "Roof", new Vector2(x0, high), new Vector2(x1, low), 0.2f, (z0 + z1) / 2 + z, (z1 - z0 + 0.6f) / 3, Walls.Jitter(Roof.Shade(1.1f), rng), pastB: 0.45f);
         m.AddOn("Fascia", x1 + 0.5f, low - 0.42f, (z0 + z1) / 2, new Vector3(0.1f, 0.3f, z1 - z0 + 0.6f), Trim);
         foreach (var z in new[] { -2.3f, 2.5f })
         {
-            // Dutch doors: a lower and an upper leaf, the upper one standing open.
+            // Dutch doors, the lower leaf shut and the upper one open for the horse to look out.
             m.AddOn("StableDoor", x1 + 0.04f, 0, z, new Vector3(0.1f, 1.1f, 1.1f), Red.Shade(0.84f));
-            m.AddOn("StableDoor", x1 + 0.04f, 1.15f, z - 0.95f, new Vector3(0.1f, 1.0f, 0.08f), Red.Shade(0.84f));
             m.AddOn("DoorFrame", x1 + 0.07f, 0, z, new Vector3(0.06f, 2.3f, 1.3f), Trim);
             m.AddOn("Horse", x1 + 0.3f, 1.25f, z, new Vector3(0.6f, 0.35f, 0.3f), Colour.Hex("#7A4A2E"));
         }
@@ -288,30 +277,29 @@ internal static class GreatBarn
         foreach (var z in new[] { z0 + 0.12f, (z0 + z1) / 2, z1 - 0.12f })
             m.AddOn("Post", x1 + 0.15f, 0, z, new Vector3(0.24f, low, 0.24f), Trim);
         m.AddOn("Wall", (x0 + x1) / 2, 0, z1 - T / 2, new Vector3(x0 - x1, low, T), Walls.Jitter(Red, rng));
-        m.AddOn("Wall", x0 - 0.95f, low, z1 - T / 2, new Vector3(1.9f, (high - low) / 2, T), Walls.Jitter(Red, rng));
         foreach (var z in Walls.Columns(z1 - z0 + 0.5f, 2.4f))
             Slope(m, "Roof", new Vector2(x1, low), new Vector2(x0, high), 0.2f, (z0 + z1) / 2 + z, (z1 - z0 + 0.5f) / 2, Walls.Jitter(Roof.Shade(1.1f), rng), pastA: 0.45f);
         m.AddOn("Fascia", x1 - 0.5f, low - 0.42f, (z0 + z1) / 2, new Vector3(0.1f, 0.3f, z1 - z0 + 0.5f), Trim);
-        for (int row = 0; row < 3; row++)
-            for (int k = 0; k < 3 - row; k++)
+        for (int row = 0; row < 2; row++)
+            for (int k = 0; k < 3 - row * 2; k++)
                 m.AddOn("Bale", x0 - 1.9f, row * 0.55f, z0 + 1.2f + (k + row * 0.5f) * 1.4f, new Vector3(1.3f, 0.55f, 1.35f), Walls.Jitter(FarmPalette.Hay, rng));
     }
 
     /// <summary>A stave silo at the barn's side: rings of staves under a painted top ring, a domed cap, and the chute with its ladder facing the yard.</summary>
-    static void Silo(Model m, Random rng, float x, float z, float radius, int courses, Colour body, Colour ring)
+    static void Silo(Model m, Random rng, float x, float z, float radius, float height, int courses, Colour body, Colour ring)
     {
-        const float course = 2.15f;
+        float course = height / courses;
         m.AddOn("SiloSlab", x, 0, z, new Vector3(2 * radius + 0.3f, 0.2f, 2 * radius + 0.3f), FarmPalette.Concrete);
         // The top course is painted, as show farms do, so the two silos read apart from above.
         for (int c = 0; c < courses; c++)
             ThemeShapes.Course(m, "Stave", x, 0.2f + c * course, z, radius, course, 0.22f, 8, _ => Walls.Jitter(c == courses - 1 ? ring : body, rng), turn: 22.5f);
         float top = 0.2f + courses * course;
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < 2; k++)
         {
-            float s = 2 * radius * 0.95f * (1f - k * 0.28f);
-            m.Add("Dome", new Vector3(x, top + 0.22f + k * 0.44f, z), new Vector3(s, 0.44f, s), FarmPalette.Galvanised.Shade(1f - k * 0.05f), new Vector3(0, 22.5f, 0));
+            float s = 2 * radius * 0.95f * (1f - k * 0.38f);
+            m.Add("Dome", new Vector3(x, top + 0.25f + k * 0.5f, z), new Vector3(s, 0.5f, s), FarmPalette.Galvanised.Shade(1f - k * 0.06f), new Vector3(0, 22.5f, 0));
         }
-        m.AddOn("DomeCap", x, top + 1.32f, z, new Vector3(0.4f, 0.3f, 0.4f), Palette.DarkMetal);
+        m.AddOn("DomeCap", x, top + 1.0f, z, new Vector3(0.4f, 0.3f, 0.4f), Palette.DarkMetal);
         m.AddOn("Chute", x, 0.2f, z - radius + 0.05f, new Vector3(0.7f, top - 0.4f, 0.35f), body.Shade(0.88f));
         m.AddOn("Ladder", x - 0.6f, 0.2f, z - radius + 0.05f, new Vector3(0.35f, top - 0.3f, 0.08f), Palette.DarkMetal);
     }
