@@ -22,6 +22,7 @@ internal static class GreatBarn
         var m = new Model("GreatBarn") { LevelTarget = true, PiecesMass = 6, WholeConsume = 8, XpPerPiece = 3 };
         Foundation(m, rng);
         SideWalls(m, rng);
+        StallWindows(m);
         foreach (var end in new[] { -1f, 1f }) EndWall(m, rng, end);
         Hayloft(m);
         RoofSlopes(m, rng);
@@ -65,7 +66,7 @@ internal static class GreatBarn
                 m.AddOn("Footing", x, 0, z, new Vector3(0.75f, Plinth, (D - 1.2f) / 2), Walls.Jitter(Palette.Stone, rng));
     }
 
-    /// <summary>The long walls in full-height boards, stall windows on the east, and white corner boards at the front.</summary>
+    /// <summary>The long walls in full-height boards, with white corner boards at the front.</summary>
     static void SideWalls(Model m, Random rng)
     {
         var zs = Walls.Columns(D - 2 * T, 2.9f);
@@ -74,14 +75,17 @@ internal static class GreatBarn
         {
             foreach (var z in zs)
                 m.AddOn("Wall", s * (W / 2 - T / 2), Plinth, z, new Vector3(T, Wall, pz), Walls.Jitter(Red, rng));
-            // Stall windows either side of the lean-to; the west wall's are hidden by the silos and the cart shed.
-            foreach (var z in new[] { -6.2f, 6.2f })
-            {
-                if (s < 0) continue;
-                m.AddOn("Frame", s * (W / 2 + 0.04f), Plinth + 1.5f, z, new Vector3(0.08f, 1.1f, 1.1f), Trim);
-                m.AddOn("Window", s * (W / 2 + 0.09f), Plinth + 1.62f, z, new Vector3(0.06f, 0.86f, 0.86f), Palette.GlassDark);
-            }
             m.AddOn("Corner", s * (W / 2 - 0.05f), Plinth, -D / 2 + 0.05f, new Vector3(0.32f, Wall, 0.32f), Trim);
+        }
+    }
+
+    /// <summary>Stall windows either side of the lean-to on the east wall; the west wall's would hide behind the silos and the shed.</summary>
+    static void StallWindows(Model m)
+    {
+        foreach (var z in new[] { -6.2f, 6.2f })
+        {
+            m.AddOn("Frame", W / 2 + 0.04f, Plinth + 1.5f, z, new Vector3(0.08f, 1.1f, 1.1f), Trim);
+            m.AddOn("Window", W / 2 + 0.09f, Plinth + 1.62f, z, new Vector3(0.06f, 0.86f, 0.86f), Palette.GlassDark);
         }
     }
 
@@ -128,8 +132,8 @@ internal static class GreatBarn
         {
             float cx = s * DoorW / 2;
             m.AddOn("Door", cx, Plinth, dz, new Vector3(DoorW - 0.04f, DoorH, 0.16f), Red.Shade(0.86f));
-            foreach (var y in new[] { Plinth, Plinth + DoorH / 2 - 0.1f, head - 0.22f })
-                m.AddOn("DoorFrame", cx, y, tz, new Vector3(DoorW - 0.04f, y == Plinth + DoorH / 2 - 0.1f ? 0.2f : 0.22f, 0.06f), Trim);
+            foreach (var (y, h) in new[] { (Plinth, 0.22f), (Plinth + DoorH / 2 - 0.1f, 0.2f), (head - 0.22f, 0.22f) })
+                m.AddOn("DoorFrame", cx, y, tz, new Vector3(DoorW - 0.04f, h, 0.06f), Trim);
             foreach (var e in new[] { -1f, 1f })
                 m.AddOn("DoorFrame", cx + e * (DoorW / 2 - 0.13f), Plinth + 0.2f, tz, new Vector3(0.22f, DoorH - 0.4f, 0.06f), Trim);
             // The braces sit just behind the frames, so their ends tuck under them.
@@ -248,7 +252,7 @@ internal static class GreatBarn
         }
     }
 
-    /// <summary>The stable lean-to along the east wall: board walls, its roof falling away from the barn, Dutch doors and windows.</summary>
+    /// <summary>The stable lean-to along the east wall: board walls, its roof falling away from the barn, Dutch doors and a window.</summary>
     static void StableLeanTo(Model m, Random rng)
     {
         const float x0 = W / 2, x1 = W / 2 + 3.8f, z0 = -4.2f, z1 = 5.2f, low = 2.7f, high = 4.1f;
