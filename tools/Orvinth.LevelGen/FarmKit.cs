@@ -46,7 +46,7 @@ internal static class FarmKit
         yield return ("Farm-Silo", rng => Silo("Farm-Silo", FarmPalette.SiloBlue, rng));
         yield return ("Farm-Silo-White", rng => Silo("Farm-Silo-White", FarmPalette.Plaster, rng));
         yield return ("GrandWindmill", rng => GrandWindmill("GrandWindmill", 5, 7, 0.8f, rng));
-        yield return ("GrandWindmill-Tall", rng => GrandWindmill("GrandWindmill-Tall", 6, 8, 1f, rng));
+        yield return ("GreatBarn", GreatBarn.Build);
         yield return ("Dam", rng => Dam(rng));
         yield return ("GrainElevator", GrainElevator);
     }

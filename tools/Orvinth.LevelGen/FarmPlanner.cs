@@ -181,6 +181,11 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
             ElevatorYard(inner);
             return;
         }
+        if (Site.Catalogue[Plan.Landmark].Name == "GreatBarn")
+        {
+            BarnYard(inner);
+            return;
+        }
         Site.AddGround(inner, 0.05f, FarmPalette.MeadowDark);
         Site.AddGround(inner.Inset(4f), 0.06f, FarmPalette.Meadow.Shade(1.08f));
         var c = PlaceLandmark(inner);
@@ -193,6 +198,35 @@ internal sealed class FarmPlanner(Site site, LevelPlan plan) : ThemePlanner(site
             Site.TryPlace(k % 3 == 0 ? "Farm-HayStack" : k % 3 == 1 ? "Farm-HayBale" : "Farm-Wheelbarrow", p.X, p.Y, k * 36f, 0.1f);
         }
         Enclose("Farm-Fence", inner, gate: 6f);
+    }
+
+    /// <summary>
+    /// The great barn set back on its plot (into the margin by the wall when the plot is on the level's edge), a yard of
+    /// beaten earth before its doors with the tractor, round bales and stacks of hay.
+    /// </summary>
+    void BarnYard(Rect inner)
+    {
+        var barn = Site.Catalogue[Plan.Landmark];
+        var (min, max) = barn.Footprint();
+        float back = inner.Z1 + RoadWidth / 2 + 1.2f >= Site.Bounds.Z1 - 0.01f ? Site.Bounds.Z1 - 2.2f : inner.Z1;
+        var plot = new Rect(inner.X0, inner.Z0, inner.X1, back);
+        Site.AddGround(plot, 0.05f, FarmPalette.MeadowDark);
+        var at = new Vector2(plot.Center.X - (min.X + max.X) / 2, plot.Z1 - 1f - max.Y);
+        if (!Site.TryPlace(Plan.Landmark, at.X, at.Y, 0f, margin: 0.6f, name: "Landmark"))
+            throw new InvalidOperationException($"no room for the landmark {Plan.Landmark} in {Plan.FileName}");
+        float front = at.Y + min.Y;
+        var yard = new Rect(plot.X0 + 1f, plot.Z0 + 1f, plot.X1 - 1f, front - 0.4f);
+        Site.AddGround(yard, 0.06f, FarmPalette.Yard);
+        Site.AddGround(new Rect(at.X - 3.2f, yard.Z0, at.X + 3.2f, front + 0.6f), 0.065f, FarmPalette.Concrete);
+        var c = yard.Center;
+        // The tractor waits before the doors; the hay is stacked either side of it.
+        Site.TryPlace(Site.Pick(Tractors), c.X - 0.5f, c.Y, 90f, 0.1f);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            Site.TryPlace("Farm-HayStack", c.X + s * 9.9f, c.Y, 90f, 0.1f);
+            Site.TryPlace("Farm-HayBale", c.X + s * 7.6f, c.Y + s * 0.9f, 0f, 0.1f);
+            Site.TryPlace("Farm-HayBale", c.X + s * 5.2f, c.Y - s * 0.6f, 0f, 0.1f);
+        }
     }
 
     /// <summary>The dam across the cell: its lake behind it (+z), the stream running on from its foot, reeds and anglers' clutter on the banks.</summary>

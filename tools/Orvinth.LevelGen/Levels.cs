@@ -142,7 +142,7 @@ internal static class Levels
                 (1, 0) or (-2, -1) => District.Farmstead,
                 _ => Field(rng),
             },
-            "GrandWindmill-Tall", "Flatten the great barn!", 150, new[] { 6f, 28f, 52f }, Seconds: 100),
+            "GreatBarn", "Flatten the great barn!", 150, new[] { 6f, 28f, 52f }, Seconds: 100),
         // The valley: fields as far as the eye can see, farmsteads strung along the tracks, and the dam at its head.
         new LevelPlan(Farmland, 4, "Level 3-4", -3, 3, -2, 3, 32f, 6f,
             (i, j, rng) => (i, j) switch
