@@ -49,17 +49,18 @@ internal static class FerrisWheel
     /// <summary>The concrete plinth, the two A-frames carrying the axle, their braces and feet, and the motor house.</summary>
     static void StandAndBase(Model m, Random rng)
     {
-        foreach (var x in Walls.Columns(11.4f, 2.9f))
-            m.AddOn("Plinth", x, 0, 0, new Vector3(11.4f / 4, 0.2f, 4.8f), Walls.Jitter(Concrete, rng));
+        foreach (var x in Walls.Columns(11.4f, 5.7f))
+            m.AddOn("Plinth", x, 0, 0, new Vector3(11.4f / 2, 0.2f, 4.8f), Walls.Jitter(Concrete, rng));
         foreach (var s in new[] { -1f, 1f })
         {
             var top = new Vector3(0, Hub, s * 1.3f);
             foreach (var side in new[] { -1f, 1f })
             {
                 var foot = new Vector3(side * 4.8f, 0.2f, s * 1.9f);
-                // Each leg in three lengths, so the stand comes apart as the tornado works at it.
-                for (int k = 0; k < 3; k++)
-                    Beam(m, "Leg", Vector3.Lerp(foot, top, k / 3f), Vector3.Lerp(foot, top, (k + 1) / 3f), 0.42f, Walls.Jitter(Stand, rng));
+                // Each leg in two lengths, so the stand comes apart as the tornado works at it.
+                var knee = Vector3.Lerp(foot, top, 0.5f);
+                Beam(m, "Leg", foot, knee, 0.42f, Walls.Jitter(Stand, rng));
+                Beam(m, "Leg", knee, top, 0.42f, Walls.Jitter(Stand, rng));
                 m.AddOn("Foot", foot.X, 0.2f, foot.Z, new Vector3(0.9f, 0.35f, 0.9f), Concrete.Shade(0.9f));
             }
             foreach (var y in new[] { 2.6f, 5.4f })
@@ -76,7 +77,6 @@ internal static class FerrisWheel
             m.Add("Brace", new Vector3(side * 4.8f, 0.55f, 0), new Vector3(0.26f, 0.26f, 3.8f), Stand.Shade(0.85f));
         // The motor house at the back, where the wheel's drive sits.
         m.AddOn("Motor", 2.6f, 0.2f, 1.9f, new Vector3(1.6f, 1.1f, 1.0f), Palette.Metal.Shade(1.2f));
-        m.AddOn("Motor", 2.6f, 1.3f, 1.9f, new Vector3(1.8f, 0.15f, 1.2f), Stand);
     }
 
     /// <summary>The turning wheel: hub drums, spokes, two trussed rims, the bars that join them, the pods and the bulbs.</summary>
@@ -140,17 +140,14 @@ internal static class FerrisWheel
         m.AddOn("Step", 0, 0, -3.35f, new Vector3(2.2f, 0.15f, 0.5f), Deck.Shade(0.85f));
         foreach (var x in new[] { -1.45f, 1.45f })
         {
-            foreach (var z in new[] { -2.5f, -0.8f, 0.9f })
+            foreach (var z in new[] { -2.5f, 0.9f })
                 m.AddOn("Post", x, 0.4f, z, new Vector3(0.1f, 0.9f, 0.1f), White);
             m.AddOn("Rail", x, 1.3f, -0.8f, new Vector3(0.08f, 0.08f, 3.5f), Red);
         }
         // The queue: gold posts with red ropes from the booth to the steps.
         var posts = new[] { new Vector2(-2.5f, -4.0f), new Vector2(-1.4f, -4.0f), new Vector2(-2.5f, -3.1f), new Vector2(-1.4f, -3.1f) };
         foreach (var p in posts)
-        {
-            m.AddOn("RopePost", p.X, 0, p.Y, new Vector3(0.12f, 0.9f, 0.12f), Palette.Gold);
-            m.AddOn("RopePost", p.X, 0, p.Y, new Vector3(0.3f, 0.06f, 0.3f), Palette.Gold.Shade(0.8f));
-        }
+            m.AddOn("RopePost", p.X, 0, p.Y, new Vector3(0.14f, 0.9f, 0.14f), Palette.Gold);
         foreach (var (i, j) in new[] { (0, 1), (2, 3) })
             Beam(m, "Rope", new Vector3(posts[i].X, 0.75f, posts[i].Y), new Vector3(posts[j].X, 0.75f, posts[j].Y), 0.06f, Red);
     }
@@ -161,7 +158,7 @@ internal static class FerrisWheel
         const float w = 1.8f, d = 1.5f, h = 2.2f;
         m.AddOn("Floor", x, 0, z, new Vector3(w + 0.2f, 0.15f, d + 0.2f), Concrete.Shade(0.9f));
         // Red and white staves round the sides and the back.
-        int n = 5;
+        int n = 3;
         for (int k = 0; k < n; k++)
         {
             var c = Walls.Jitter(k % 2 == 0 ? Red : White, rng);
@@ -169,8 +166,7 @@ internal static class FerrisWheel
             m.AddOn("Wall", x - w / 2 + 0.06f, 0.15f, z + along, new Vector3(0.12f, h, d / n), c);
             m.AddOn("Wall", x + w / 2 - 0.06f, 0.15f, z + along, new Vector3(0.12f, h, d / n), c);
         }
-        foreach (var px in Walls.Columns(w - 0.24f, 0.6f))
-            m.AddOn("Wall", x + px, 0.15f, z + d / 2 - 0.06f, new Vector3((w - 0.24f) / 3, h, 0.12f), Walls.Jitter(Red, rng));
+        m.AddOn("Wall", x, 0.15f, z + d / 2 - 0.06f, new Vector3(w - 0.24f, h, 0.12f), Walls.Jitter(Red, rng));
         m.AddOn("Counter", x, 0.15f, z - d / 2 + 0.06f, new Vector3(w - 0.24f, 1.0f, 0.12f), White);
         m.AddOn("Window", x, 1.15f, z - d / 2 + 0.06f, new Vector3(w - 0.24f, 0.9f, 0.06f), Palette.Glass);
         m.AddOn("Wall", x, 2.05f, z - d / 2 + 0.06f, new Vector3(w - 0.24f, h + 0.15f - 2.05f, 0.12f), Red);
@@ -193,7 +189,7 @@ internal static class FerrisWheel
             foreach (var pz in new[] { -d / 2 - 0.1f, d / 2 - 0.06f })
                 m.AddOn("Post", x + px, 0, z + pz, new Vector3(0.1f, pz < 0 ? 2.1f : 2.5f, 0.1f), White);
         // The awning slopes down to the front in alternating stripes, with a scalloped edge of blocks.
-        const int strips = 6;
+        const int strips = 4;
         for (int k = 0; k < strips; k++)
         {
             float sx = x - w / 2 + w / strips * (k + 0.5f);
@@ -201,9 +197,9 @@ internal static class FerrisWheel
             m.Add("Awning", new Vector3(sx, 2.35f, z - 0.05f), new Vector3(w / strips + 0.02f, 0.06f, d + 0.5f), c, new Vector3(-16f, 0, 0));
             m.AddOn("Valance", sx, 1.88f, z - d / 2 - 0.32f, new Vector3(w / strips - 0.06f, 0.22f, 0.05f), c);
         }
-        // The wares on the counter: three fat round heaps.
+        // The wares on the counter: three fat heaps.
         for (int k = 0; k < 3; k++)
-            ThemeShapes.Upright(m, "Wares", x - 0.75f + k * 0.75f, 1.03f, z - d / 2 + 0.3f, 0.35f, 0.4f, k == 1 ? wares.Shade(0.85f) : wares);
+            m.Add("Wares", new Vector3(x - 0.75f + k * 0.75f, 1.21f, z - d / 2 + 0.3f), new Vector3(0.36f, 0.36f, 0.36f), k == 1 ? wares.Shade(0.85f) : wares, new Vector3(0, 45, 0));
     }
 
     /// <summary>A hand cart with a bunch of balloons on strings above it.</summary>
@@ -213,7 +209,7 @@ internal static class FerrisWheel
         foreach (var sx in new[] { -0.45f, 0.45f })
             m.Add("Wheel", new Vector3(x + sx, 0.25f, z - 0.38f), new Vector3(0.5f, 0.5f, 0.08f), Palette.Tyre, new Vector3(0, 0, 45));
         m.AddOn("Handle", x + 0.7f, 0.6f, z, new Vector3(0.5f, 0.06f, 0.5f), Palette.Metal);
-        var tops = new[] { (-0.4f, 2.3f, -0.1f), (0.1f, 2.6f, 0.15f), (0.45f, 2.2f, -0.2f), (-0.1f, 2.0f, -0.35f), (0.3f, 2.9f, -0.05f), (-0.35f, 2.8f, 0.25f) };
+        var tops = new[] { (-0.4f, 2.3f, -0.1f), (0.1f, 2.6f, 0.15f), (0.45f, 2.2f, -0.2f), (-0.1f, 2.0f, -0.35f), (0.3f, 2.9f, -0.05f) };
         for (int k = 0; k < tops.Length; k++)
         {
             var (bx, by, bz) = tops[k];
@@ -230,27 +226,26 @@ internal static class FerrisWheel
         m.Add("Floor", new Vector3(x, 0.175f, z), new Vector3(3.6f, 0.35f, 3.6f), Stand.Shade(0.92f), new Vector3(0, 45, 0));
         m.AddOn("Floor", x, 0.35f, z, new Vector3(3.2f, 0.06f, 3.2f), Deck);
         m.AddOn("Centre", x, 0.35f, z, new Vector3(0.9f, 2.5f, 0.9f), Bright[1]);
-        for (int k = 0; k < 8; k++)
+        for (int k = 0; k < 6; k++)
         {
-            float a = (k + 0.5f) * MathF.PI / 4;
+            float a = (k + 0.5f) * MathF.PI / 3;
             float px = x + MathF.Sin(a) * 1.75f, pz = z + MathF.Cos(a) * 1.75f;
             float lift = k % 2 == 0 ? 0.9f : 0.6f;
             m.AddOn("Pole", px, 0.41f, pz, new Vector3(0.07f, 2.45f, 0.07f), Palette.Gold);
             // A horse facing round the ride: body, neck and head.
             float yaw = a * Deg + 90f;
             var fwd = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
-            var horse = k % 3 == 0 ? Colour.Hex("#8A5A3C") : White;
+            var horse = k % 3 == 0 ? Colour.Hex("#8A5A3C") : k % 3 == 1 ? White : Bright[4];
             m.Add("Horse", new Vector3(px, 0.41f + lift, pz), new Vector3(0.26f, 0.32f, 0.8f), horse, new Vector3(0, yaw, 0));
             m.Add("Horse", new Vector3(px, 0.41f + lift + 0.3f, pz) + fwd * 0.36f, new Vector3(0.2f, 0.42f, 0.24f), horse, new Vector3(0, yaw, 0));
-            m.Add("Saddle", new Vector3(px, 0.41f + lift + 0.18f, pz), new Vector3(0.28f, 0.06f, 0.3f), Bright[k % Bright.Length], new Vector3(0, yaw, 0));
         }
         float y = 2.85f;
         m.AddOn("Rim", x, y, z, new Vector3(4.0f, 0.35f, 4.0f), Red);
         m.Add("Rim", new Vector3(x, y + 0.175f, z), new Vector3(4.0f, 0.35f, 4.0f), White, new Vector3(0, 45, 0));
         y += 0.35f;
-        for (int k = 0; k < 4; k++)
+        for (int k = 0; k < 3; k++)
         {
-            float s = 3.8f - k * 0.85f;
+            float s = 3.8f - k * 1.1f;
             m.AddOn("Canopy", x, y, z, new Vector3(s, 0.3f, s), k % 2 == 0 ? Red : White);
             m.Add("Canopy", new Vector3(x, y + 0.15f, z), new Vector3(s, 0.3f, s), k % 2 == 0 ? White : Red, new Vector3(0, 45, 0));
             y += 0.3f;
@@ -266,7 +261,7 @@ internal static class FerrisWheel
         foreach (var sz in new[] { -1f, 1f })
             foreach (var sx in new[] { -1f, 1f })
             {
-                var pole = new Vector2(sx * 7.7f, sz * 7.7f);
+                var pole = new Vector2(sx * 7.4f, sz * 7.4f);
                 m.AddOn("Pole", pole.X, 0, pole.Y, new Vector3(0.14f, 4.4f, 0.14f), White);
                 m.AddOn("Pole", pole.X, 4.4f, pole.Y, new Vector3(0.26f, 0.26f, 0.26f), Palette.Gold);
                 var from = new Vector3(0, Hub + 0.6f, sz * 1.3f);
@@ -274,7 +269,7 @@ internal static class FerrisWheel
                 Beam(m, "Line", from, to, 0.04f, White.Shade(0.8f));
                 var across = Vector3.Normalize(new Vector3(to.X - from.X, 0, to.Z - from.Z));
                 float yaw = MathF.Atan2(-across.Z, across.X) * Deg;
-                const int flags = 9;
+                const int flags = 5;
                 for (int k = 0; k < flags; k++)
                 {
                     var p = Vector3.Lerp(from, to, (k + 1f) / (flags + 1f)) - new Vector3(0, 0.22f, 0);
