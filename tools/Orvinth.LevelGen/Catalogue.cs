@@ -46,7 +46,7 @@ internal sealed class Catalogue
         Add(rng => Landmarks.Statue("Statue", 5, 7, rng), "Statue");
         Add(rng => Landmarks.ClockTower("ClockTower", 4f, 4.8f, 5, 7, Colour.Hex("#C9694F"), Colour.Hex("#3A4A6B"), rng), "ClockTower");
         Add(rng => Landmarks.Obelisk("Monument", 8.8f, 6, 8, rng), "Monument");
-        Add(rng => Landmarks.ClockTower("ClockTower-Tall", 5f, 7.2f, 6, 8, Colour.Hex("#D8A657"), Colour.Hex("#2F7D6B"), rng), "ClockTower-Tall");
+        Add(FerrisWheel.Build, "FerrisWheel");
         Add(rng => Landmarks.Arch("Arch", 6, 8, rng), "Arch");
         Add(rng => Landmarks.ClockTower("ClockTower-Grand", 6f, 9.6f, 7, 9, Colour.Hex("#B5533C"), Colour.Hex("#5B4A6E"), rng), "ClockTower-Grand");
 

@@ -153,7 +153,7 @@ internal static class Levels
                 _ => Field(rng),
             },
             "Dam", "Burst the great dam!", 165, new[] { 5f, 18f, 34f }, Seconds: 110),
-        // A wide grid town with parks and a few blocks of flats.
+        // A wide grid town with parks and a few blocks of flats; the big wheel turns over its fairground square at the north end.
         new LevelPlan(City, 1, "Level 4-1", -2, 2, -2, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
@@ -161,7 +161,7 @@ internal static class Levels
                 (0, 3) => District.Landmark,
                 _ => rng.NextDouble() switch { < 0.5 => District.Houses, < 0.68 => District.Shops, < 0.84 => District.Park, _ => District.Flats },
             },
-            "ClockTower-Tall", "Topple the big wheel!", 180, new[] { 5f, 20f, 44f }, 0.4, Seconds: 100),
+            "FerrisWheel", "Topple the big wheel!", 180, new[] { 5f, 20f, 44f }, 0.4, Seconds: 100),
         // Two rivers through a park city; the arch on the far bank.
         new LevelPlan(City, 2, "Level 4-2", -2, 2, -3, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
