@@ -262,7 +262,7 @@ internal static class Landmarks
 
     /// <summary>
     /// The city's football stadium: a bowl of tiered stands in the club's red with a white band and blue ends, the outer wall
-    /// with its gates, a white roof canopy on columns with trusses over it, four floodlight towers, the goals and the
+    /// in the club's stripes with its gates, a white roof canopy on columns with trusses over it, four floodlight towers, the goals and the
     /// scoreboard over the north stand. The pitch itself is the square's ground, laid by the planner to <see cref="StadiumPitch"/>.
     /// </summary>
     public static Model Stadium(string name, int mass, int whole, Random rng)
@@ -270,30 +270,38 @@ internal static class Landmarks
         var m = Target(name, mass, whole);
         var c = StadiumColours.Seat;
         var bowl = StadiumBowl;
-        const float r = StadiumCorner, tier = 1.2f, rise = 0.7f, firstRow = 1.0f;
-        const int tiers = 6;
+        const float r = StadiumCorner, tier = 1.44f, rise = 0.8f, firstRow = 1.0f;
+        // The front rows one by one; the back rows, under the roof, as one block.
+        const int rows = 3, tiers = 5;
         float back = tiers * tier, wall = 0.7f, wallTop = 6.8f, roofY = 9.0f;
-        var ring = StadiumRing(bowl, r, 3.4f, 4);
+        var ring = StadiumRing(bowl, r, 5.67f, 3);
 
         int alongSouth = 0;
         for (int s = 0; s < ring.Count; s++)
         {
             var span = ring[s];
             int south = span.Side == 'S' ? alongSouth++ : -1;
-            bool end = span.Side is 'E' or 'W';
+            var seat = span.Side is 'E' or 'W' ? StadiumColours.SeatEnd : c;
             // Seats: each row a step higher than the one in front, so from above the rows read as the stand's rake.
-            for (int t = 0; t < tiers; t++)
+            for (int t = 0; t < rows; t++)
             {
                 var (at, yaw, len) = span.At(tier * (t + 0.5f), r);
                 float top = firstRow + t * rise;
-                var seat = t == 3 ? StadiumColours.SeatBand : end ? StadiumColours.SeatEnd : c;
-                m.Add("Seats", new Vector3(at.X, top / 2, at.Y), new Vector3(len, top, tier), Walls.Jitter(t % 2 == 0 ? seat : seat.Shade(0.92f), rng), new Vector3(0, yaw, 0));
+                var colour = t == rows - 1 ? StadiumColours.SeatBand : t % 2 == 0 ? seat : seat.Shade(0.92f);
+                m.Add("Seats", new Vector3(at.X, top / 2, at.Y), new Vector3(len, top, tier), Walls.Jitter(colour, rng), new Vector3(0, yaw, 0));
             }
-            // The outer wall: gates in the south side (the way in from the square), the club's band above.
+            var (up, uy, ul) = span.At(tier * (rows + tiers) / 2f, r);
+            float upTop = firstRow + (tiers - 1) * rise;
+            m.Add("Seats", new Vector3(up.X, upTop / 2, up.Y), new Vector3(ul, upTop, tier * (tiers - rows)), Walls.Jitter(seat.Shade(0.85f), rng), new Vector3(0, uy, 0));
+            // The outer wall in the club's stripes, with the gates in the south side (the way in from the square).
             var (w, wy, wl) = span.At(back + wall / 2, r);
-            bool gate = south is 1 or 4 or 5 or 8;
-            m.Add(gate ? "Gate" : "Wall", new Vector3(w.X, 2.1f, w.Y), new Vector3(wl, 4.2f, wall), gate ? StadiumColours.Gate : Walls.Jitter(StadiumColours.Concrete, rng), new Vector3(0, wy, 0));
-            m.Add("Band", new Vector3(w.X, (4.2f + wallTop) / 2, w.Y), new Vector3(wl, wallTop - 4.2f, wall), Walls.Jitter(StadiumColours.Band, rng), new Vector3(0, wy, 0));
+            var stripe = s % 2 == 0 ? StadiumColours.Band : StadiumColours.Concrete;
+            if (south is 0 or 2 or 3 or 5)
+            {
+                m.Add("Gate", new Vector3(w.X, 2.1f, w.Y), new Vector3(wl, 4.2f, wall), StadiumColours.Gate, new Vector3(0, wy, 0));
+                m.Add("Wall", new Vector3(w.X, (4.2f + wallTop) / 2, w.Y), new Vector3(wl, wallTop - 4.2f, wall), Walls.Jitter(StadiumColours.Band, rng), new Vector3(0, wy, 0));
+            }
+            else m.Add("Wall", new Vector3(w.X, wallTop / 2, w.Y), new Vector3(wl, wallTop, wall), Walls.Jitter(stripe, rng), new Vector3(0, wy, 0));
             // The canopy over the back rows, and on every other span a column outside the wall with a truss across the roof.
             var (ro, ry, rl) = span.At(back + wall - 2.3f, r);
             m.Add("Roof", new Vector3(ro.X, roofY + 0.2f, ro.Y), new Vector3(rl, 0.4f, 5.0f), Walls.Jitter(StadiumColours.Roof, rng), new Vector3(0, ry, 0));
@@ -306,11 +314,16 @@ internal static class Landmarks
             }
         }
 
+        // Over the main gate, the club's name board with its crest, standing up from the wall towards the square.
+        float front = -(bowl.Y + back + wall);
+        m.AddOn("Sign", 0, wallTop - 0.6f, front - 0.2f, new Vector3(8.5f, 2.0f, 0.3f), StadiumColours.SeatBand);
+        m.AddOn("Crest", 0, wallTop + 1.4f, front - 0.2f, new Vector3(2.0f, 1.4f, 0.3f), Palette.Gold);
+
         // Advertising boards along the long touchlines.
-        var boards = Walls.Columns(2 * (bowl.X - r), 3.4f);
+        var boards = Walls.Columns(2 * (bowl.X - r), 5.67f);
         foreach (var sz in new[] { -1f, 1f })
             for (int k = 0; k < boards.Length; k++)
-                m.AddOn("Board", boards[k], 0, sz * (bowl.Y - 0.45f), new Vector3(3.2f, 0.8f, 0.15f), k % 2 == 0 ? Palette.Gold : Colour.Hex("#2E9BD6"));
+                m.AddOn("Board", boards[k], 0, sz * (bowl.Y - 0.45f), new Vector3(5.4f, 0.8f, 0.15f), k % 2 == 0 ? Palette.Gold : Colour.Hex("#2E9BD6"));
 
         // The goals on the goal lines, their nets behind.
         foreach (var sx in new[] { -1f, 1f })
@@ -335,12 +348,10 @@ internal static class Landmarks
                 float width = 1.1f - k * 0.15f;
                 m.Add("Mast", new Vector3(foot.X, 2.5f + k * 5f, foot.Y), new Vector3(width, 5f, width), k % 2 == 0 ? Palette.Metal : Palette.Metal.Shade(0.9f), new Vector3(0, yaw, 0));
             }
-            m.Add("Brace", new Vector3(foot.X, 10f, foot.Y), new Vector3(1.6f, 0.2f, 1.6f), Palette.DarkMetal, new Vector3(0, yaw, 0));
             var head = new Vector3(foot.X, 21.3f, foot.Y) - new Vector3(sx, 0, sz) * 0.35f;
             m.Add("Frame", head, new Vector3(4.2f, 2.6f, 0.4f), Palette.DarkMetal, new Vector3(-25f, yaw + 180f, 0));
             var face = head - new Vector3(sx, 0, sz) * 0.28f;
-            m.Add("Lamps", face + new Vector3(0, 0.55f, 0), new Vector3(3.8f, 0.9f, 0.15f), Palette.LampLight, new Vector3(-25f, yaw + 180f, 0));
-            m.Add("Lamps", face - new Vector3(0, 0.55f, 0), new Vector3(3.8f, 0.9f, 0.15f), Palette.LampLight.Shade(0.95f), new Vector3(-25f, yaw + 180f, 0));
+            m.Add("Lamps", face, new Vector3(3.8f, 2.1f, 0.15f), Palette.LampLight, new Vector3(-25f, yaw + 180f, 0));
         }
 
         // The scoreboard over the north stand, facing the pitch and the way in: a dark screen in a red frame, the score lit.

@@ -144,11 +144,11 @@ internal sealed class TownPlanner(Site site, float pitch, float road)
 
         // The forecourt: paths from the square's edge to the gates, lamps and benches between, flower beds along the wall.
         var forecourt = new Rect(inner.X0, inner.Z0, inner.X1, fp.Z0 - 1.5f);
-        foreach (var gx in new[] { -12.0f, -1.7f, 1.7f, 12.0f })
+        foreach (var gx in new[] { -14.2f, -2.8f, 2.8f, 14.2f })
             site.AddGround(new Rect(c.X + gx - 1.4f, inner.Z0, c.X + gx + 1.4f, fp.Z0 + 2f), 0.065f, Palette.StoneLight);
         for (float x = fp.X0 + 3f; x < fp.X1 - 2f; x += 5.2f)
         {
-            if (MathF.Abs(x - c.X) < 4f || MathF.Abs(MathF.Abs(x - c.X) - 12f) < 2.5f) continue;
+            if (MathF.Abs(x - c.X) < 5.5f || MathF.Abs(MathF.Abs(x - c.X) - 14.2f) < 2.8f) continue;
             site.TryPlace(Flowers[(int)MathF.Abs(x) % 3], x, fp.Z0 - 1.2f, 0, 0.1f);
             site.TryPlace((int)(x / 5.2f) % 2 == 0 ? "Lamp" : "Bench", x, forecourt.Z0 + 1.6f, 180, 0.1f);
         }
