@@ -9,6 +9,8 @@ internal enum District
     Flats,
     Park,
     Landmark,
+    /// <summary>A block joined to the landmark's square, for a landmark bigger than one block: no roads between them.</summary>
+    Grounds,
     River,
     // The harbour's: water with boats, the market at the start, and the quays' trades.
     Sea,

@@ -183,15 +183,17 @@ internal static class Levels
                 _ => rng.NextDouble() switch { < 0.55 => District.Flats, < 0.75 => District.Shops, < 0.87 => District.Houses, _ => District.Park },
             },
             "ClockTower-Grand", "Topple the skyscraper!", 210, new[] { 3f, 12f, 22f }, 0.5, Seconds: 115),
-        // The heart of the city: towers and flats on every side, the stadium on its own great square at the far end.
+        // The heart of the city: towers and flats on every side, the stadium on its own great square of six blocks at the far end.
         new LevelPlan(City, 4, "Level 4-4", -4, 4, -4, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
                 (0, 0) => District.Plaza,
                 (0, 4) => District.Landmark,
+                // The stadium's grounds draw as the blocks they replace did, so the blocks round them keep their districts.
+                (>= -1 and <= 1, >= 3) => rng.NextDouble() >= 0 ? District.Grounds : District.Flats,
                 _ when Math.Abs(i) <= 1 && Math.Abs(j) <= 1 => rng.NextDouble() < 0.6 ? District.Shops : District.Flats,
                 _ => rng.NextDouble() switch { < 0.6 => District.Flats, < 0.78 => District.Shops, < 0.88 => District.Houses, _ => District.Park },
             },
-            "ClockTower-Grand", "Tear down the stadium!", 230, new[] { 2f, 8f, 13f }, 0.5, Seconds: 120),
+            "Stadium", "Tear down the stadium!", 230, new[] { 2f, 8f, 13f }, 0.5, Seconds: 120),
     };
 }

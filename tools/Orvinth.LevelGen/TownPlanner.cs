@@ -16,12 +16,20 @@ internal sealed class TownPlanner(Site site, float pitch, float road)
 
     Random Rng => site.Rng;
 
+    /// <summary>The blocks (first and last i, first and last j) the landmark's square takes when it is joined with grounds.</summary>
+    (int I0, int I1, int J0, int J1)? greatSquare;
+
     public void Build(int iMin, int iMax, int jMin, int jMax, Func<int, int, District> districtOf, double parkedCars = 0.35)
     {
         var b = site.Bounds;
         var riverRows = Enumerable.Range(jMin, jMax - jMin + 1).Where(j => districtOf(iMin, j) == District.River).ToHashSet();
-        for (int i = iMin; i < iMax; i++) RoadAlongZ((i + 0.5f) * Pitch, b.Z0, b.Z1, riverRows, parkedCars);
-        for (int j = jMin; j < jMax; j++) RoadAlongX((j + 0.5f) * Pitch, b.X0, b.X1, parkedCars, iMin, iMax);
+        greatSquare = GreatSquare(iMin, iMax, jMin, jMax, districtOf);
+        for (int i = iMin; i < iMax; i++)
+            foreach (var (z0, z1) in RoadRuns(i, true, b.Z0, b.Z1))
+                RoadAlongZ((i + 0.5f) * Pitch, z0, z1, riverRows.Where(j => j * Pitch > z0 && j * Pitch < z1).ToHashSet(), parkedCars);
+        for (int j = jMin; j < jMax; j++)
+            foreach (var (x0, x1) in RoadRuns(j, false, b.X0, b.X1))
+                RoadAlongX((j + 0.5f) * Pitch, x0, x1, parkedCars, iMin, iMax);
         foreach (var j in riverRows) River(new Rect(b.X0, (j - 0.5f) * Pitch + road / 2, b.X1, (j + 0.5f) * Pitch - road / 2), iMin, iMax);
 
         // The plaza and the landmark first, so nothing else takes their room.
@@ -30,8 +38,8 @@ internal sealed class TownPlanner(Site site, float pitch, float road)
             for (int j = jMin; j <= jMax; j++) cells.Add((i, j, districtOf(i, j)));
         foreach (var (i, j, d) in cells.OrderBy(c => c.D is District.Plaza or District.Landmark ? 0 : 1))
         {
-            if (d == District.River) continue;
-            var cell = new Rect((i - 0.5f) * Pitch + road / 2, (j - 0.5f) * Pitch + road / 2, (i + 0.5f) * Pitch - road / 2, (j + 0.5f) * Pitch - road / 2);
+            if (d is District.River or District.Grounds) continue;
+            var cell = d == District.Landmark ? SquareOf(i, j) : new Rect((i - 0.5f) * Pitch + road / 2, (j - 0.5f) * Pitch + road / 2, (i + 0.5f) * Pitch - road / 2, (j + 0.5f) * Pitch - road / 2);
             Pavement(cell);
             var inner = cell.Inset(PavementWidth);
             switch (d)
@@ -49,8 +57,12 @@ internal sealed class TownPlanner(Site site, float pitch, float road)
     /// <summary>The target on its own square; placed by the level so each level picks its landmark.</summary>
     public void LandmarkSquare(int i, int j, string landmark)
     {
-        var cell = new Rect((i - 0.5f) * Pitch + road / 2, (j - 0.5f) * Pitch + road / 2, (i + 0.5f) * Pitch - road / 2, (j + 0.5f) * Pitch - road / 2);
-        var inner = cell.Inset(PavementWidth);
+        var inner = SquareOf(i, j).Inset(PavementWidth);
+        if (landmark == "Stadium")
+        {
+            StadiumSquare(inner, landmark);
+            return;
+        }
         site.AddGround(inner, 0.06f, Palette.Plaza);
         var c = inner.Center;
         if (!site.TryPlace(landmark, c.X, c.Y, 0f, margin: 1.5f, name: "Landmark"))
@@ -68,6 +80,142 @@ internal sealed class TownPlanner(Site site, float pitch, float road)
             site.TryPlace("Lamp", c.X + sx * (inner.Width / 2 - 1.2f), c.Y + sz * (inner.Depth / 2 - 1.2f), sz < 0 ? 0 : 180, 0.2f);
             site.TryPlace("Bench", c.X + sx * (inner.Width / 2 - 3.5f), c.Y + sz * (inner.Depth / 2 - 1.2f), sz < 0 ? 0 : 180, 0.2f);
             site.TryPlace(SmallTrees[(sx + 1) / 2], c.X + sx * (inner.Width / 2 - 1.5f), c.Y + sz * (inner.Depth / 2 - 4f), 0, 0.2f);
+        }
+    }
+
+    /// <summary>The blocks of the landmark joined with its grounds, when there are grounds; they must make a rectangle.</summary>
+    static (int, int, int, int)? GreatSquare(int iMin, int iMax, int jMin, int jMax, Func<int, int, District> districtOf)
+    {
+        var cells = new List<(int I, int J)>();
+        bool grounds = false;
+        for (int i = iMin; i <= iMax; i++)
+            for (int j = jMin; j <= jMax; j++)
+            {
+                var d = districtOf(i, j);
+                if (d is District.Landmark or District.Grounds) cells.Add((i, j));
+                grounds |= d == District.Grounds;
+            }
+        if (!grounds) return null;
+        var box = (cells.Min(c => c.I), cells.Max(c => c.I), cells.Min(c => c.J), cells.Max(c => c.J));
+        if (cells.Count != (box.Item2 - box.Item1 + 1) * (box.Item4 - box.Item3 + 1))
+            throw new InvalidOperationException("the landmark and its grounds must fill a rectangle of blocks");
+        return box;
+    }
+
+    /// <summary>The landmark's square inside its roads: its own block, or the whole great square it is part of.</summary>
+    Rect SquareOf(int i, int j)
+    {
+        var (i0, i1, j0, j1) = greatSquare is { } g && i >= g.I0 && i <= g.I1 && j >= g.J0 && j <= g.J1 ? g : (i, i, j, j);
+        return new Rect((i0 - 0.5f) * Pitch + road / 2, (j0 - 0.5f) * Pitch + road / 2, (i1 + 0.5f) * Pitch - road / 2, (j1 + 0.5f) * Pitch - road / 2);
+    }
+
+    /// <summary>
+    /// The stretches of the road between block <paramref name="k"/> and the next (along z when <paramref name="alongZ"/>):
+    /// all of it, or what is left on either side of the great square it would cross.
+    /// </summary>
+    IEnumerable<(float From, float To)> RoadRuns(int k, bool alongZ, float from, float to)
+    {
+        if (greatSquare is not { } g || (alongZ ? k < g.I0 || k >= g.I1 : k < g.J0 || k >= g.J1))
+        {
+            yield return (from, to);
+            yield break;
+        }
+        var sq = SquareOf(g.I0, g.J0);
+        float cut0 = alongZ ? sq.Z0 : sq.X0, cut1 = alongZ ? sq.Z1 : sq.X1;
+        // A stub shorter than half a block (between the square and the wall) is left as grass.
+        if (cut0 - from > Pitch / 2) yield return (from, cut0);
+        if (to - cut1 > Pitch / 2) yield return (cut1, to);
+    }
+
+    /// <summary>
+    /// The stadium on its great square: the bowl to the north, its pitch laid on the ground inside it, the forecourt
+    /// before the gates, and the coach and car parks on either side.
+    /// </summary>
+    void StadiumSquare(Rect inner, string landmark)
+    {
+        site.AddGround(inner, 0.06f, Palette.Plaza);
+        var model = site.Catalogue[landmark];
+        var (min, max) = model.Footprint();
+        var c = new Vector2(inner.Center.X - (min.X + max.X) / 2, inner.Z1 - 2f - max.Y);
+        if (!site.TryPlace(landmark, c.X, c.Y, 0f, margin: 1.5f, name: "Landmark"))
+            throw new InvalidOperationException($"no room for the landmark {landmark} on its square");
+        FootballPitch(c);
+        var fp = Site.FootprintAt(model, c, 0f);
+
+        // The forecourt: paths from the square's edge to the gates, lamps and benches between, flower beds along the wall.
+        var forecourt = new Rect(inner.X0, inner.Z0, inner.X1, fp.Z0 - 1.5f);
+        foreach (var gx in new[] { -14.2f, -2.8f, 2.8f, 14.2f })
+            site.AddGround(new Rect(c.X + gx - 1.4f, inner.Z0, c.X + gx + 1.4f, fp.Z0 + 2f), 0.065f, Palette.StoneLight);
+        for (float x = fp.X0 + 3f; x < fp.X1 - 2f; x += 5.2f)
+        {
+            if (MathF.Abs(x - c.X) < 5.5f || MathF.Abs(MathF.Abs(x - c.X) - 14.2f) < 2.8f) continue;
+            site.TryPlace(Flowers[(int)MathF.Abs(x) % 3], x, fp.Z0 - 1.2f, 0, 0.1f);
+            site.TryPlace((int)(x / 5.2f) % 2 == 0 ? "Lamp" : "Bench", x, forecourt.Z0 + 1.6f, 180, 0.1f);
+        }
+        foreach (var s in new[] { -1f, 1f })
+        {
+            site.TryPlace(s < 0 ? "Sign-Burger" : "Sign-Pizza", c.X + s * 7f, forecourt.Center.Y, 0, 0.2f);
+            site.TryPlace("Bin", c.X + s * 5f, forecourt.Center.Y + 1f, 0, 0.1f);
+            site.TryPlace("Hydrant", c.X + s * 17f, forecourt.Z0 + 0.8f, 0, 0.1f);
+        }
+
+        // The parks on either side: the teams' coaches by the stadium, the fans' cars in rows, trees along the edge.
+        foreach (var side in new[] { new Rect(inner.X0, inner.Z0, fp.X0 - 1.5f, inner.Z1), new Rect(fp.X1 + 1.5f, inner.Z0, inner.X1, inner.Z1) })
+        {
+            if (side.Width < 6f) continue;
+            var lot = new Rect(side.X0 + 1f, fp.Z0, side.X1 - 0.5f, side.Z1 - 1f);
+            site.AddGround(lot, 0.065f, Palette.Parking);
+            for (float z = lot.Z0 + 3.5f; z < lot.Z1 - 3f; z += 2.7f)
+            {
+                bool coach = z < lot.Z0 + 12f;
+                if (coach) { site.TryPlace("Bus", lot.Center.X, z + 2f, 90, 0.2f); z += 3f; continue; }
+                foreach (var x in new[] { lot.X0 + 2.4f, lot.X1 - 2.4f })
+                    if (Rng.NextDouble() < 0.8) site.TryPlace(site.Pick(CarNames), x, z, 90 + Rng.Next(2) * 180, 0.15f);
+            }
+            for (float z = side.Z0 + 1.5f; z < fp.Z0 - 1f; z += 3f)
+                site.TryPlace(site.Pick(SmallTrees), side.Center.X + (z % 2 < 1 ? -2f : 2f), z, 0, 0.2f);
+        }
+    }
+
+    /// <summary>The pitch inside the bowl: mown stripes and its white lines, on the ground so it stays once the stands are gone.</summary>
+    void FootballPitch(Vector2 c)
+    {
+        var bowl = Landmarks.StadiumBowl;
+        var half = Landmarks.StadiumPitch;
+        var green = Colour.Hex("#4FA84A");
+        site.AddGround(new Rect(c.X - bowl.X, c.Y - bowl.Y, c.X + bowl.X, c.Y + bowl.Y), 0.07f, green.Shade(0.85f));
+        const int stripes = 12;
+        float sw = 2 * half.X / stripes;
+        for (int k = 0; k < stripes; k++)
+            site.AddGround(new Rect(c.X - half.X + k * sw, c.Y - half.Y, c.X - half.X + (k + 1) * sw, c.Y + half.Y), 0.075f, k % 2 == 0 ? green : green.Shade(1.12f));
+        const float lw = 0.16f, top = 0.085f;
+        void Line(float x0, float z0, float x1, float z1) =>
+            site.AddGround(new Rect(c.X + MathF.Min(x0, x1) - lw / 2, c.Y + MathF.Min(z0, z1) - lw / 2, c.X + MathF.Max(x0, x1) + lw / 2, c.Y + MathF.Max(z0, z1) + lw / 2), top, Palette.RoadLine);
+        Line(-half.X, -half.Y, half.X, -half.Y);
+        Line(-half.X, half.Y, half.X, half.Y);
+        Line(-half.X, -half.Y, -half.X, half.Y);
+        Line(half.X, -half.Y, half.X, half.Y);
+        Line(0, -half.Y, 0, half.Y);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            // The penalty area, the goal area and the spot, scaled to this pitch.
+            float gx = s * half.X, box = 6.1f, boxHalf = 7.4f, small = 2.0f, smallHalf = 3.4f;
+            Line(gx, -boxHalf, gx - s * box, -boxHalf);
+            Line(gx, boxHalf, gx - s * box, boxHalf);
+            Line(gx - s * box, -boxHalf, gx - s * box, boxHalf);
+            Line(gx, -smallHalf, gx - s * small, -smallHalf);
+            Line(gx, smallHalf, gx - s * small, smallHalf);
+            Line(gx - s * small, -smallHalf, gx - s * small, smallHalf);
+            site.AddGround(new Rect(c.X + gx - s * 4.1f - 0.2f, c.Y - 0.2f, c.X + gx - s * 4.1f + 0.2f, c.Y + 0.2f), top, Palette.RoadLine);
+        }
+        site.AddGround(new Rect(c.X - 0.25f, c.Y - 0.25f, c.X + 0.25f, c.Y + 0.25f), top, Palette.RoadLine);
+        const int arcs = 16;
+        const float radius = 3.4f;
+        for (int k = 0; k < arcs; k++)
+        {
+            float a = (k + 0.5f) * MathF.Tau / arcs;
+            float len = 2f * radius * MathF.Tan(MathF.PI / arcs) + 0.05f;
+            site.Ground.Add(new Box(new Vector3(c.X + MathF.Sin(a) * radius, top / 2, c.Y + MathF.Cos(a) * radius), new Vector3(0, a * 180f / MathF.PI, 0), new Vector3(len, top, lw), Palette.RoadLine.Quantised, "Ground"));
         }
     }
 

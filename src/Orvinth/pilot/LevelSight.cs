@@ -25,6 +25,10 @@ internal sealed class LevelSight
     public Vector2 TargetCentre { get; private set; }
     public float TargetRadius { get; private set; }
 
+    /// <summary>How far the target's nearest piece stands from its middle, as found at the start: more than a catch
+    /// distance for a ring (a stadium round its pitch), whose middle has nothing to catch.</summary>
+    public float TargetHollow { get; private set; }
+
     /// <summary>The lowest 1-based tornado level that can catch the target, 0 without a target.</summary>
     public int TargetMass { get; private set; }
 
@@ -56,10 +60,31 @@ internal sealed class LevelSight
         var centre = target.Transform.Position;
         TargetCentre = new Vector2(centre.X, centre.Z);
         TargetMass = target.PiecesMass;
-        float radius = 0f;
+        float radius = 0f, hollow = float.MaxValue;
         foreach (var piece in target.Pieces)
-            radius = MathF.Max(radius, Vector2.Distance(new Vector2(piece.Position.X, piece.Position.Z), TargetCentre));
+        {
+            float d = Vector2.Distance(new Vector2(piece.Position.X, piece.Position.Z), TargetCentre);
+            radius = MathF.Max(radius, d);
+            hollow = MathF.Min(hollow, d);
+        }
         TargetRadius = radius;
+        TargetHollow = target.Pieces.Count > 0 ? hollow : 0f;
+    }
+
+    /// <summary>The target's piece still attached nearest to <paramref name="ground"/> (x, z), or null when it has none.</summary>
+    public Vector3? NearestTargetPiece(Vector2 ground)
+    {
+        if (TargetIndex < 0) return null;
+        var pieces = objects[TargetIndex].Pieces;
+        Vector3? best = null;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i].Position;
+            float d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), ground);
+            if (d < nearest) { nearest = d; best = p; }
+        }
+        return best;
     }
 
     /// <summary>The world position of the lowest piece of object <paramref name="index"/>, the first in child order among equals; it must have a piece.</summary>

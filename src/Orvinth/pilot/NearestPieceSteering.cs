@@ -24,6 +24,9 @@ internal sealed class NearestPieceSteering : IPilotSteering
             if (dist < best) { best = dist; target = p; }
         }
         if (target is not { } t) return Vector2.Zero;
+        // A ring (a stadium round its pitch) is eaten round its edge: its lowest piece may be across the middle.
+        if (best == 0f && level.TargetHollow > (TornadoCatchArea.Instance?.CatchDistance ?? 1f) && level.NearestTargetPiece(new Vector2(at.X, at.Z)) is { } near)
+            t = near;
         var to = new Vector2(t.X - at.X, t.Z - at.Z);
         return to.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(to);
     }

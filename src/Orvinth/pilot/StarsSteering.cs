@@ -26,8 +26,9 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
         float top = at.Y + (TornadoCatchArea.Instance?.Reach ?? 2.5f * catchDistance);
         int target = level.TargetIndex;
         bool targetOpen = target >= 0 && level[target] is { Exists: true } t && t.Pieces.Count > 0 && t.PiecesMass <= reach;
-        // Over its middle, where the whole of it is in reach.
-        if (targetOpen && TimeForTarget(tornado, level, target, ground)) return Towards(level.TargetCentre, ground);
+        // Over its middle, where the whole of it is in reach; round a ring with nothing in its middle, piece by piece.
+        if (targetOpen && TimeForTarget(tornado, level, target, ground))
+            return level.TargetHollow > catchDistance && level.NearestTargetPiece(ground) is { } near ? Towards(near, ground) : Towards(level.TargetCentre, ground);
 
         float best = float.MaxValue;
         Vector3? goal = null;

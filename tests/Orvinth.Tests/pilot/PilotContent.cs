@@ -28,6 +28,29 @@ internal static class PilotContent
             """;
     }
 
+    /// <summary>An object of four posts, <paramref name="radius"/> from its middle and four pieces high, with nothing in the middle:
+    /// a ring, as a stadium's stands stand round its pitch.</summary>
+    public static string Ring(string name, float x, float z, float radius, bool target = false)
+    {
+        var parts = new StringBuilder();
+        float d = radius / MathF.Sqrt(2f);
+        for (int i = 0; i < 16; i++)
+        {
+            if (i > 0) parts.Append(',');
+            float px = i / 4 % 2 == 0 ? -d : d, pz = i / 8 == 0 ? -d : d;
+            parts.Append(CultureInfo.InvariantCulture, $$"""
+                { "name": "P{{i}}", "layer": 8, "position": [{{px}}, {{0.3f + 0.4f * (i % 4)}}, {{pz}}], "scale": [0.4, 0.4, 0.4],
+                  "components": [ { "type": "BoxCollider" }, { "type": "MeshRenderer", "mesh": "Box" } ] }
+                """);
+        }
+        return $$"""
+            { "name": "{{name}}", "position": [{{x}}, 0, {{z}}],
+              "components": [ { "type": "Destructible", "xpPerPiece": 40, "levelTarget": {{(target ? "true" : "false")}},
+                                "tornadoLevelToWholeConsume": 99, "piecesMass": 0, "piecesParent": { "ref": "{{name}}/Pieces" } } ],
+              "children": [ { "name": "Pieces", "children": [ {{parts}} ] } ] }
+            """;
+    }
+
     /// <summary>Writes the content under <paramref name="folder"/> and returns its root; <paramref name="level"/> replaces the three houses (the level's children, as JSON).</summary>
     public static string Create(string folder, string? level = null)
     {

@@ -103,6 +103,22 @@ public sealed class PilotRoundTests : IDisposable
         Assert.Equal(s.FirstLevelUpSeconds, s.LevelUps.FirstOrDefault());
     }
 
+    [Fact]
+    public void A_target_with_nothing_in_its_middle_is_eaten_round_its_edge_by_either_pilot_in_time()
+    {
+        // The posts stand 4 from the middle, out of a first or second tornado's catch distance: waiting over the middle wins nothing.
+        string level = string.Join(", ", PilotContent.House("A", 7, 4, 6), PilotContent.House("B", -8, 6, 6),
+            PilotContent.House("C", 3, -9, 6), PilotContent.Ring("Bowl", 0, 14, 4f, target: true))
+            + """, { "name": "Time", "components": [ { "type": "LevelTimeLimit", "seconds": 25 } ] }""";
+        string content = PilotContent.Create(folder.Path, level);
+        foreach (var strategy in new[] { PilotStrategy.Stars, PilotStrategy.Target })
+        {
+            var round = Play(content, rounds: 1, seed: 2, strategy).Rounds[0];
+            Assert.True(round.Result == "win", $"{strategy}: {round.Result} after {round.Seconds} s with {round.Percent} %");
+            if (strategy == PilotStrategy.Stars) Assert.Equal(100, round.Percent); // the houses first, then every post of the ring
+        }
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.4f)]
