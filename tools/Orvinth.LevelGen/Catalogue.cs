@@ -49,6 +49,7 @@ internal sealed class Catalogue
         Add(rng => Landmarks.ClockTower("ClockTower-Tall", 5f, 7.2f, 6, 8, Colour.Hex("#D8A657"), Colour.Hex("#2F7D6B"), rng), "ClockTower-Tall");
         Add(rng => Landmarks.Arch("Arch", 6, 8, rng), "Arch");
         Add(rng => Landmarks.ClockTower("ClockTower-Grand", 6f, 9.6f, 7, 9, Colour.Hex("#B5533C"), Colour.Hex("#5B4A6E"), rng), "ClockTower-Grand");
+        Add(Skyscraper.Build, Skyscraper.Name);
 
         Add(SpinningProps.Windmill, "Windmill");
         Add(_ => SpinningProps.Pinwheel("Pinwheel", Colour.Hex("#EF5B5B"), Colour.Hex("#F7C948")), "Pinwheel");
