@@ -113,7 +113,7 @@ internal static class Skyscraper
 
     /// <summary>
     /// One setback: storeys of a steel spandrel under a band of glass, each face's glass in two panes either side of a
-    /// fin, corner columns the tier's full height; returns the tier's top.
+    /// fin, corner columns the tier's full height (gilded on the top tier, under the crown); returns the tier's top.
     /// </summary>
     static float Tier(Model m, Random rng, float w, float y0, int storeys, float glassLight, bool fins)
     {
@@ -133,14 +133,16 @@ internal static class Skyscraper
                 {
                     float along = -length / 2 + pane * (k + 0.5f);
                     var (q, gz) = Walls.Place(f, along, w / 2 - Skin / 2, new Vector3(pane, Storey - Sill, Skin));
-                    m.Add("Window", new Vector3(q.X, y + Sill + (Storey - Sill) / 2, q.Y), gz, Walls.Jitter(glass, rng));
+                    // A streak of sky glinting across the glass, climbing from pane to pane.
+                    bool glint = (s + k + 2 * f) % 5 == 0;
+                    m.Add("Window", new Vector3(q.X, y + Sill + (Storey - Sill) / 2, q.Y), gz, Walls.Jitter(glint ? glass.Mix(Lantern, 0.45f) : glass, rng));
                 }
             }
         }
         float height = storeys * Storey;
         foreach (var x in new[] { -1f, 1f })
             foreach (var z in new[] { -1f, 1f })
-                m.AddOn("Column", x * (w / 2 - 0.22f), y0, z * (w / 2 - 0.22f), new Vector3(0.55f, height, 0.55f), Steel);
+                m.AddOn("Column", x * (w / 2 - 0.22f), y0, z * (w / 2 - 0.22f), new Vector3(0.55f, height, 0.55f), fins ? Steel : Palette.Gold.Shade(0.9f));
         if (fins)
             for (int f = 0; f < 4; f++)
             {
