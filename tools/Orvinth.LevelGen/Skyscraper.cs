@@ -44,7 +44,7 @@ internal static class Skyscraper
             y = Tier(m, rng, w, y, storeys, glassLight, fins: t < 2);
             if (t < tiers.Length - 1)
             {
-                m.AddOn("Setback", 0, y, 0, new Vector3(w + 0.4f, Slab, w + 0.4f), Cornice);
+                Deck(m, "Setback", w + 0.4f, y);
                 y += Slab;
             }
         }
@@ -101,7 +101,7 @@ internal static class Skyscraper
             foreach (var z in new[] { -Lobby / 2 + pier / 2, Lobby / 2 - pier / 2 })
                 m.AddOn("Pier", x, y0, z, new Vector3(pier + 0.05f, LobbyHeight, pier + 0.05f), Steel);
         float top = y0 + LobbyHeight;
-        m.AddOn("LobbyRoof", 0, top, 0, new Vector3(Lobby + 0.6f, Slab, Lobby + 0.6f), Cornice);
+        Deck(m, "LobbyRoof", Lobby + 0.6f, top);
         // The canopy over the door on two posts, its gilded edge facing the street.
         float front = -Lobby / 2;
         m.AddOn("Canopy", 0, 2.5f, front - 1.2f, new Vector3(4.6f, 0.22f, 2.4f), CanopyDark);
@@ -150,6 +150,14 @@ internal static class Skyscraper
                 m.Add("Fin", new Vector3(p.X, y0 + height / 2, p.Y), s, Fin);
             }
         return y0 + height;
+    }
+
+    /// <summary>A square slab in quarters, so a roof torn off flies as four parts rather than one sheet.</summary>
+    static void Deck(Model m, string role, float size, float y)
+    {
+        foreach (var x in new[] { -size / 4, size / 4 })
+            foreach (var z in new[] { -size / 4, size / 4 })
+                m.AddOn(role, x, y, z, new Vector3(size / 2, Slab, size / 2), Cornice);
     }
 
     /// <summary>A gilded band with a pinnacle at each corner, a glowing lantern under a dark cap, and the antenna with its beacon.</summary>
