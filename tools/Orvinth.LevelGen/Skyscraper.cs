@@ -102,6 +102,13 @@ internal static class Skyscraper
                 m.AddOn("Pier", x, y0, z, new Vector3(pier + 0.05f, LobbyHeight, pier + 0.05f), Steel);
         float top = y0 + LobbyHeight;
         Deck(m, "LobbyRoof", Lobby + 0.6f, top);
+        // Hedges on the lobby roof in front of and behind the tower: green seen from the street and from above.
+        foreach (var f in new[] { 0, 2 })
+            foreach (var along in new[] { -2.5f, 2.5f })
+            {
+                var (p, s) = Walls.Place(f, along, Lobby / 2 - 0.35f, new Vector3(3.2f, 0.5f, 0.6f));
+                m.AddOn("Hedge", p.X, top + Slab, p.Y, s, Walls.Jitter(Palette.Leaf, rng));
+            }
         // The canopy over the door on two posts, its gilded edge facing the street.
         float front = -Lobby / 2;
         m.AddOn("Canopy", 0, 2.5f, front - 1.2f, new Vector3(4.6f, 0.22f, 2.4f), CanopyDark);
