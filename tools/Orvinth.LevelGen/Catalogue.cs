@@ -48,8 +48,8 @@ internal sealed class Catalogue
         Add(rng => Landmarks.Obelisk("Monument", 8.8f, 6, 8, rng), "Monument");
         Add(FerrisWheel.Build, "FerrisWheel");
         Add(rng => Landmarks.Arch("Arch", 6, 8, rng), "Arch");
-        Add(rng => Landmarks.ClockTower("ClockTower-Grand", 6f, 9.6f, 7, 9, Colour.Hex("#B5533C"), Colour.Hex("#5B4A6E"), rng), "ClockTower-Grand");
         Add(rng => Landmarks.Stadium("Stadium", 7, 9, rng), "Stadium");
+        Add(Skyscraper.Build, Skyscraper.Name);
 
         Add(SpinningProps.Windmill, "Windmill");
         Add(_ => SpinningProps.Pinwheel("Pinwheel", Colour.Hex("#EF5B5B"), Colour.Hex("#F7C948")), "Pinwheel");

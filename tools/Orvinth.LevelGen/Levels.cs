@@ -173,7 +173,7 @@ internal static class Levels
                 _ => rng.NextDouble() switch { < 0.35 => District.Houses, < 0.6 => District.Flats, < 0.8 => District.Shops, _ => District.Park },
             },
             "Arch", "Sweep away the grand arch!", 195, new[] { 4f, 18f, 42f }, 0.45, Seconds: 110),
-        // Downtown: blocks of flats and shops as far as the eye can see, the grand clock tower at its heart's far side.
+        // Downtown: blocks of flats and shops as far as the eye can see, the skyscraper on its plaza at the far side.
         new LevelPlan(City, 3, "Level 4-3", -4, 3, -3, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
@@ -182,7 +182,7 @@ internal static class Levels
                 _ when Math.Abs(i) <= 1 && Math.Abs(j) <= 1 => rng.NextDouble() < 0.6 ? District.Shops : District.Houses,
                 _ => rng.NextDouble() switch { < 0.55 => District.Flats, < 0.75 => District.Shops, < 0.87 => District.Houses, _ => District.Park },
             },
-            "ClockTower-Grand", "Topple the skyscraper!", 210, new[] { 3f, 12f, 22f }, 0.5, Seconds: 115),
+            "Skyscraper", "Topple the skyscraper!", 210, new[] { 3f, 12f, 22f }, 0.5, Seconds: 115),
         // The heart of the city: towers and flats on every side, the stadium on its own great square of six blocks at the far end.
         new LevelPlan(City, 4, "Level 4-4", -4, 4, -4, 4, 32f, 8f,
             (i, j, rng) => (i, j) switch
