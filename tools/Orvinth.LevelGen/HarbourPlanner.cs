@@ -241,7 +241,7 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
 
     /// <summary>
     /// The titan crane's quay: paved out to the water, the crane on the corner between its west and north kerbs with its
-    /// jib slewed out over the water between them, the yard behind it stacked with gear.
+    /// jib slewed out over the water between them, an apron round it and the yard beyond stacked with gear.
     /// </summary>
     void CraneQuay(Rect cell, Rect inner, bool[] seaSides)
     {
@@ -257,6 +257,12 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
             throw new InvalidOperationException($"no room for the landmark {Plan.Landmark} in {Plan.FileName}");
         for (int s = 0; s < 4; s++)
             if (seaSides[s]) Edge(cell, s, District.Landmark);
+        // An apron round its landward side, clear of gear, where sightseers stand and look up at it.
+        var (min, max) = crane.Footprint();
+        float ring = MathF.Max(max.X - min.X, max.Y - min.Y) / 2 + 6f;
+        var apron = new Rect(cell.X0, at.Y - ring, at.X + ring, cell.Z1);
+        Site.AddGround(apron, Top + 0.02f, HarbourPalette.QuayDark);
+        Site.KeepClear(apron);
         Scatter(Containers, inner, 6, margin: 0.6f);
         Scatter(new[] { "Harbour-Forklift", "Harbour-Pallets", "Harbour-Lamp", "Harbour-Anchor" }, inner, 8);
         Scatter(Clutter, inner, 12);
