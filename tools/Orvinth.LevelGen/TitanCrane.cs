@@ -204,15 +204,16 @@ internal static class TitanCrane
         m.AddOn("Beacon", x1 - 0.6f, top, 0.9f, new Vector3(0.3f, 0.25f, 0.3f), Beacon);
     }
 
-    /// <summary>The driver's cab, slung under the jib at the tower's front, glazed to the front and to the quay.</summary>
+    /// <summary>The driver's cab, slung under the jib's quay side ahead of the tower, glazed to the front and to the quay.</summary>
     static void Cab(Model m)
     {
-        float x = -Half - 1.1f, y0 = JibBottom - 1.9f;
-        m.AddOn("Cab", x, y0, -0.55f, new Vector3(1.8f, 1.7f, 1.5f), White);
-        m.Add("Window", new Vector3(x - 0.92f, y0 + 1.05f, -0.55f), new Vector3(0.05f, 0.7f, 1.2f), Palette.GlassDark);
-        m.Add("Window", new Vector3(x, y0 + 1.05f, -1.32f), new Vector3(1.4f, 0.7f, 0.05f), Palette.GlassDark);
-        m.AddOn("CabFloor", x, y0 - 0.12f, -0.55f, new Vector3(2.0f, 0.12f, 1.7f), Black);
-        m.AddOn("Hanger", x, y0 + 1.7f, -0.55f, new Vector3(0.3f, JibBottom - y0 - 1.7f, 0.3f), Black);
+        float x = -Half - 1.5f, y0 = JibBottom - 1.9f, z = -JibHalf - 0.45f;
+        m.AddOn("Cab", x, y0, z, new Vector3(1.8f, 1.7f, 1.5f), White);
+        m.Add("Window", new Vector3(x - 0.92f, y0 + 1.05f, z), new Vector3(0.05f, 0.7f, 1.2f), Palette.GlassDark);
+        m.Add("Window", new Vector3(x, y0 + 1.05f, z - 0.77f), new Vector3(1.4f, 0.7f, 0.05f), Palette.GlassDark);
+        m.AddOn("CabFloor", x, y0 - 0.12f, z, new Vector3(2.0f, 0.12f, 1.7f), Black);
+        m.AddOn("CabRoof", x, y0 + 1.7f, z, new Vector3(2.0f, 0.12f, 1.7f), Red.Shade(0.8f));
+        m.AddOn("Hanger", x, y0 + 1.82f, -JibHalf, new Vector3(0.3f, JibBottom - y0 - 1.82f, 0.3f), Black);
     }
 
     /// <summary>The ballast box at the back end, striped yellow and black all round.</summary>
