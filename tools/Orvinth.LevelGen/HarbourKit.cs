@@ -47,6 +47,7 @@ internal static class HarbourKit
         yield return ("Lighthouse", rng => Lighthouse("Lighthouse", 5, 7, 4.6f, 4.5f, rng));
         yield return ("SeaFort", rng => SeaFort(rng));
         yield return ("Lighthouse-Grand", rng => Lighthouse("Lighthouse-Grand", 6, 8, 9.0f, 5.6f, rng));
+        yield return (TitanCrane.Name, TitanCrane.Build);
     }
 
     static Model Small(string name, int mass = 1, int whole = 3) => new(name) { PiecesMass = mass, WholeConsume = whole, XpPerPiece = 1 };

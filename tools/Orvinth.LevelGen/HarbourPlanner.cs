@@ -35,6 +35,11 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
             Sea(cell);
             return;
         }
+        if (d == District.Landmark && Plan.Landmark == TitanCrane.Name)
+        {
+            CraneQuay(cell, inner, seaSides);
+            return;
+        }
         if (d == District.Landmark)
         {
             Island(inner);
@@ -232,6 +237,35 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
                     Walls.Jitter(HarbourPalette.Rock, Rng).Quantised, "Rock"));
             }
         }
+    }
+
+    /// <summary>
+    /// The titan crane's quay: paved out to the water, the crane on the corner between its west and north kerbs with its
+    /// jib slewed out over the water between them, an apron round it and the yard beyond stacked with gear.
+    /// </summary>
+    void CraneQuay(Rect cell, Rect inner, bool[] seaSides)
+    {
+        if (!seaSides[3] || !seaSides[2]) throw new InvalidOperationException($"{Plan.FileName}: the titan crane's quay needs the water on its west and north");
+        Site.AddGround(cell, Top, HarbourPalette.Quay);
+        Paving(cell);
+        var crane = Site.Catalogue[Plan.Landmark];
+        // The footings stand just inside both kerbs: the base is as wide as the footprint's south side is from the tower.
+        var tower = TitanCrane.TowerOf(crane);
+        float half = tower.Y - crane.Footprint().Min.Y + 1.2f;
+        var at = new Vector2(cell.X0 + half, cell.Z1 - half) - tower;
+        if (!Site.TryPlace(Plan.Landmark, at.X, at.Y, 0f, margin: 1.5f, name: "Landmark"))
+            throw new InvalidOperationException($"no room for the landmark {Plan.Landmark} in {Plan.FileName}");
+        for (int s = 0; s < 4; s++)
+            if (seaSides[s]) Edge(cell, s, District.Landmark);
+        // An apron round its landward side, clear of gear, where sightseers stand and look up at it.
+        var (min, max) = crane.Footprint();
+        float ring = MathF.Max(max.X - min.X, max.Y - min.Y) / 2 + 6f;
+        var apron = new Rect(cell.X0, at.Y - ring, at.X + ring, cell.Z1);
+        Site.AddGround(apron, Top + 0.02f, HarbourPalette.QuayDark);
+        Site.KeepClear(apron);
+        Scatter(Containers, inner, 6, margin: 0.6f);
+        Scatter(new[] { "Harbour-Forklift", "Harbour-Pallets", "Harbour-Lamp", "Harbour-Anchor" }, inner, 8);
+        Scatter(Clutter, inner, 12);
     }
 
     /// <summary>The target out on its island, ringed by bollards, lamps and harbour clutter.</summary>

@@ -81,19 +81,20 @@ internal static class Levels
                 _ => Trade(rng),
             },
             "SeaFort", "Storm the sea fort!", 95, new[] { 4f, 22f, 40f }, Seconds: 80),
-        // The port: container yards and warehouses round a deep basin, ships alongside, the grand light out at sea.
+        // The port: container yards and warehouses round a deep basin, ships alongside, the titan crane on the pier between
+        // the basin and the outer harbour, its jib out over the basin.
         new LevelPlan(Harbour, 3, "Level 2-3", -3, 3, -2, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
                 (0, 0) => District.FishMarket,
-                (0, 3) => District.Landmark,
+                (2, 2) => District.Landmark,
                 (_, 3) => District.Sea,
                 (-1 or 0 or 1, 2) or (0, 1) => District.Sea,
                 (3, 1) or (3, 2) => District.Sea,
                 _ when Math.Abs(i) >= 2 => rng.NextDouble() < 0.6 ? District.ContainerYard : District.Warehouses,
                 _ => Trade(rng),
             },
-            "Lighthouse-Grand", "Topple the titan crane!", 105, new[] { 3f, 18f, 30f }, Seconds: 90),
+            TitanCrane.Name, "Topple the titan crane!", 105, new[] { 3f, 18f, 30f }, Seconds: 90),
         // The container port: a long quay of gantry cranes and stacks, a basin full of ships, the landmark moored at the far quay.
         new LevelPlan(Harbour, 4, "Level 2-4", -3, 3, -3, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch

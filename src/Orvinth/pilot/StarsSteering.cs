@@ -26,9 +26,8 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
         float top = at.Y + (TornadoCatchArea.Instance?.Reach ?? 2.5f * catchDistance);
         int target = level.TargetIndex;
         bool targetOpen = target >= 0 && level[target] is { Exists: true } t && t.Pieces.Count > 0 && t.PiecesMass <= reach;
-        // Over its middle, where the whole of it is in reach; round a ring with nothing in its middle, piece by piece.
-        if (targetOpen && TimeForTarget(tornado, level, target, ground))
-            return level.TargetHollow > catchDistance && level.NearestTargetPiece(ground) is { } near ? Towards(near, ground) : Towards(level.TargetCentre, ground);
+        // Over its middle, where the whole of it is in reach; a target wider than the reach, or a ring with nothing in its middle, is then taken piece by piece.
+        if (targetOpen && TimeForTarget(tornado, level, target, ground)) return Towards(TargetGoal(level, target, ground, catchDistance), ground);
 
         float best = float.MaxValue;
         Vector3? goal = null;
@@ -60,6 +59,28 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
         // A cut waits its delay in whole frames and a frame more for the next piece in range: about two frames over the delay.
         float apart = d.IsSolid ? 1f : d.Pieces.Count * (tornado.DelayBetweenFracturing + 2f / 60f);
         return clock.Remaining <= wayFactor * way + apart + reserve;
+    }
+
+    /// <summary>
+    /// Where to take the target: its middle while anything of it is left there; after that (a long crane, a ship) the
+    /// tornado stays put while what it reaches comes apart, and with nothing of it in reach goes to the nearest piece left.
+    /// </summary>
+    static Vector2 TargetGoal(LevelSight level, int target, Vector2 ground, float catchDistance)
+    {
+        var pieces = level[target].Pieces;
+        var goal = level.TargetCentre;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i].Position;
+            var at = new Vector2(p.X, p.Z);
+            if (Vector2.Distance(at, level.TargetCentre) <= catchDistance) return level.TargetCentre;
+            float d = Vector2.DistanceSquared(at, ground);
+            if (d < nearest) { nearest = d; goal = at; }
+        }
+        var area = TornadoCatchArea.Instance;
+        if (area is not null && area.DestructiblesInRange.TryGetValue(level[target], out var inRange) && inRange.Count > 0) return ground;
+        return goal;
     }
 
     /// <summary>Nothing in reach: move towards the target to be near it once it opens.</summary>

@@ -51,6 +51,27 @@ internal static class PilotContent
             """;
     }
 
+    /// <summary>An object of two stacks of <paramref name="pieces"/> each, <paramref name="span"/> apart either side of its origin.</summary>
+    public static string TwoEnded(string name, float x, float z, int pieces, float span, bool target = false)
+    {
+        var parts = new StringBuilder();
+        for (int i = 0; i < 2 * pieces; i++)
+        {
+            if (i > 0) parts.Append(',');
+            float along = (i < pieces ? -0.5f : 0.5f) * span;
+            parts.Append(CultureInfo.InvariantCulture, $$"""
+                { "name": "P{{i}}", "layer": 8, "position": [{{along}}, {{0.3f + 0.4f * (i % pieces)}}, 0], "scale": [0.4, 0.4, 0.4],
+                  "components": [ { "type": "BoxCollider" }, { "type": "MeshRenderer", "mesh": "Box" } ] }
+                """);
+        }
+        return $$"""
+            { "name": "{{name}}", "position": [{{x}}, 0, {{z}}],
+              "components": [ { "type": "Destructible", "xpPerPiece": 40, "levelTarget": {{(target ? "true" : "false")}},
+                                "tornadoLevelToWholeConsume": 99, "piecesMass": 0, "piecesParent": { "ref": "{{name}}/Pieces" } } ],
+              "children": [ { "name": "Pieces", "children": [ {{parts}} ] } ] }
+            """;
+    }
+
     /// <summary>Writes the content under <paramref name="folder"/> and returns its root; <paramref name="level"/> replaces the three houses (the level's children, as JSON).</summary>
     public static string Create(string folder, string? level = null)
     {

@@ -119,6 +119,20 @@ public sealed class PilotRoundTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_stars_pilot_takes_a_target_wider_than_its_reach_end_by_end()
+    {
+        // Nothing of the target lies within the first level's catch radius of its middle: sitting there takes none of it.
+        string level = string.Join(", ", PilotContent.House("A", 7, 4, 6), PilotContent.House("B", -8, 6, 6),
+            PilotContent.TwoEnded("Goal", 0, 14, 4, span: 12f, target: true))
+            + """, { "name": "Time", "components": [ { "type": "LevelTimeLimit", "seconds": 25 } ] }""";
+        var (stars, _) = Play(PilotContent.Create(folder.Path, level), rounds: 1, seed: 2, PilotStrategy.Stars);
+        var s = stars[0];
+        Assert.Equal("win", s.Result);
+        Assert.Equal(100, s.Percent);
+        Assert.True(s.Seconds < 25.0, $"the stars pilot took {s.Seconds} s");
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.4f)]
