@@ -565,12 +565,13 @@ internal static class HarbourKit
     /// <remarks>Its funnel tops stay under the catch reach at level 6 (20.8), so it can be cut down piece by piece.</remarks>
     static Model Liner(Random rng)
     {
+        // A landmark is torn one piece at a time at the tornado's rhythm: the ship stays near 250 pieces, in big panels.
         var m = new Model("Liner") { LevelTarget = true, PiecesMass = 6, WholeConsume = 8, XpPerPiece = 3 };
         const float hb = LinerHalfBeam, sheer = 6.2f, mid0 = -22.5f, mid1 = 18f;
-        var strakes = new[] { (0.05f, 1.3f, HarbourPalette.Antifoul), (1.3f, 3.8f, HarbourPalette.LinerHull), (3.8f, sheer, HarbourPalette.LinerHull.Shade(1.15f)) };
+        var strakes = new[] { (0.05f, 1.3f, HarbourPalette.Antifoul), (1.3f, sheer, HarbourPalette.LinerHull) };
         // The hull's outline on one side, stern to stem: a rounded stern, the long straight middle, a fine bow.
         var outline = new List<Vector2> { new(-26.8f, hb * 0.35f), new(-25.6f, hb * 0.78f), new(mid0, hb) };
-        int runs = (int)MathF.Round((mid1 - mid0) / 4f);
+        const int runs = 7;
         for (int k = 1; k <= runs; k++) outline.Add(new Vector2(mid0 + k * (mid1 - mid0) / runs, hb));
         outline.AddRange(new Vector2[] { new(22.8f, hb * 0.74f), new(25.8f, hb * 0.36f), new(27.2f, 0f) });
         foreach (var s in new[] { -1f, 1f })
@@ -579,21 +580,24 @@ internal static class HarbourKit
                     Panel(m, "Hull", outline[k] * new Vector2(1, s), outline[k + 1] * new Vector2(1, s), y0, y1, 0.3f, Walls.Jitter(colour, rng));
         foreach (var (y0, y1, colour) in strakes)
             m.AddOn("Transom", -26.75f, y0, 0, new Vector3(0.3f, y1 - y0, hb * 0.7f + 0.1f), colour);
+        // A row of portholes along the side the basin sees.
+        for (float x = mid0 + 1.5f; x < mid1 - 0.5f; x += 2.5f)
+            m.Add("Porthole", new Vector3(x, 4.9f, -hb - 0.03f), new Vector3(0.55f, 0.55f, 0.08f), HarbourPalette.Porthole);
 
-        // Decks over the hull, teak between the rails.
-        for (int k = 0; k + 1 < outline.Count; k++)
+        // Teak decks between white rails: the stern and bow in their own parts, the long middle in two.
+        var spans = new List<(float X0, float X1, float Width)>();
+        for (int k = 0; k < 2; k++) spans.Add((outline[k].X, outline[k + 1].X, outline[k].Y + outline[k + 1].Y));
+        spans.Add((mid0, (mid0 + mid1) / 2, 2 * hb));
+        spans.Add(((mid0 + mid1) / 2, mid1, 2 * hb));
+        for (int k = runs + 2; k + 1 < outline.Count; k++) spans.Add((outline[k].X, outline[k + 1].X, outline[k].Y + outline[k + 1].Y));
+        foreach (var (x0, x1, width) in spans)
+            m.AddOn("Deck", (x0 + x1) / 2, sheer - 0.25f, 0, new Vector3(x1 - x0 + 0.05f, 0.25f, width - 0.4f), Walls.Jitter(HarbourPalette.Teak, rng));
+        foreach (var s in new[] { -1f, 1f })
         {
-            var (a, b) = (outline[k], outline[k + 1]);
-            float width = (a.Y + b.Y) - 0.4f;
-            if (width > 0.3f) m.AddOn("Deck", (a.X + b.X) / 2, sheer - 0.25f, 0, new Vector3(b.X - a.X + 0.05f, 0.25f, width), Walls.Jitter(HarbourPalette.Teak, rng));
-        }
-        foreach (var s in new[] { -1f, 1f })
-            for (int k = 2; k + 1 < outline.Count; k++)
+            Panel(m, "Rail", new Vector2(mid0, s * hb), new Vector2(mid1, s * hb), sheer, sheer + 0.55f, 0.1f, HarbourPalette.White);
+            for (int k = runs + 2; k + 1 < outline.Count; k++)
                 Panel(m, "Rail", outline[k] * new Vector2(1, s), outline[k + 1] * new Vector2(1, s), sheer, sheer + 0.55f, 0.1f, HarbourPalette.White);
-        // A row of portholes along the upper strake.
-        foreach (var s in new[] { -1f, 1f })
-            for (float x = mid0 + 1.2f; x < mid1 - 0.5f; x += 1.7f)
-                m.Add("Porthole", new Vector3(x, 4.9f, s * (hb + 0.03f)), new Vector3(0.5f, 0.5f, 0.08f), HarbourPalette.Porthole);
+        }
 
         // The superstructure: three tiers of white, each narrower and shorter, a band of windows round each.
         var tiers = new[] { (X0: -21f, X1: 15f, Half: hb - 1.1f), (X0: -18.5f, X1: 13f, Half: hb - 1.5f), (X0: -15f, X1: 10.5f, Half: hb - 2.1f) };
@@ -603,23 +607,20 @@ internal static class HarbourKit
         {
             var (x0, x1, w) = tiers[t];
             float cx = (x0 + x1) / 2, len = x1 - x0;
-            var cols = Walls.Columns(len, 3.2f);
+            var cols = Walls.Columns(len, 5.2f);
             float part = len / cols.Length;
             foreach (var c in cols)
                 foreach (var s in new[] { -1f, 1f })
                 {
                     m.AddOn("Deckhouse", cx + c, y, s * (w - 0.13f), new Vector3(part, tierH - 0.2f, 0.25f), Walls.Jitter(HarbourPalette.White, rng));
-                    m.Add("Window", new Vector3(cx + c, y + 1.2f, s * (w + 0.03f)), new Vector3(part - 0.5f, 0.75f, 0.06f), Palette.GlassDark);
+                    m.Add("Window", new Vector3(cx + c, y + 1.2f, s * (w + 0.03f)), new Vector3(part - 0.7f, 0.75f, 0.06f), Palette.GlassDark);
                 }
-            foreach (var z in Walls.Columns(2 * w - 0.5f, 3.4f))
-            {
-                m.AddOn("Deckhouse", x0 + 0.13f, y, z, new Vector3(0.25f, tierH - 0.2f, (2 * w - 0.5f) / Walls.Columns(2 * w - 0.5f, 3.4f).Length), Walls.Jitter(HarbourPalette.White, rng));
-                m.AddOn("Deckhouse", x1 - 0.13f, y, z, new Vector3(0.25f, tierH - 0.2f, (2 * w - 0.5f) / Walls.Columns(2 * w - 0.5f, 3.4f).Length), Walls.Jitter(HarbourPalette.White, rng));
-            }
+            foreach (var x in new[] { x0 + 0.13f, x1 - 0.13f })
+                m.AddOn("Deckhouse", x, y, 0, new Vector3(0.25f, tierH - 0.2f, 2 * w - 0.5f), Walls.Jitter(HarbourPalette.White, rng));
             m.Add("Window", new Vector3(x1 + 0.03f, y + 1.2f, 0), new Vector3(0.06f, 0.75f, 2 * w - 1.2f), Palette.GlassDark);
             // The top tier's roof is the sun deck; the lower ones are white.
             var roof = t == tiers.Length - 1 ? HarbourPalette.Teak : HarbourPalette.White.Shade(0.96f);
-            var slabs = Walls.Columns(len, 6f);
+            var slabs = Walls.Columns(len, 12f);
             foreach (var c in slabs)
                 m.AddOn("Roof", cx + c, y + tierH - 0.2f, 0, new Vector3(len / slabs.Length, 0.2f, 2 * w + 0.3f), Walls.Jitter(roof, rng));
             y += tierH;
@@ -629,13 +630,12 @@ internal static class HarbourKit
         // Lifeboats hung in davits along the second tier, over the edge of the first.
         float boatsY = sheer + tierH;
         foreach (var s in new[] { -1f, 1f })
-            for (float x = -16.4f; x < 12f; x += 3.5f)
+            for (float x = -15.8f; x < 11f; x += 4.4f)
             {
                 float z = s * (hb - 0.55f);
                 m.AddOn("Lifeboat", x, boatsY + 0.45f, z, new Vector3(2.9f, 0.7f, 1.2f), Walls.Jitter(HarbourPalette.Lifeboat, rng));
                 m.AddOn("Canopy", x, boatsY + 1.15f, z, new Vector3(2.4f, 0.4f, 1.0f), HarbourPalette.White);
-                foreach (var e in new[] { -1.25f, 1.25f })
-                    m.AddOn("Davit", x + e, boatsY, s * (hb - 1.25f), new Vector3(0.16f, 1.9f, 0.16f), HarbourPalette.White.Shade(0.9f));
+                m.AddOn("Davit", x, boatsY + 1.55f, s * (hb - 0.95f), new Vector3(3.0f, 0.16f, 0.16f), HarbourPalette.White.Shade(0.88f));
             }
 
         // The bridge forward on the sun deck, its wings reaching out past the hull's sides.
@@ -661,39 +661,35 @@ internal static class HarbourKit
             foreach (var (h, colour) in new[] { (2.0f, HarbourPalette.Funnel), (0.45f, HarbourPalette.White), (1.5f, HarbourPalette.Funnel), (1.3f, HarbourPalette.FunnelTop) })
             {
                 float d = along + h / 2;
-                var centre = new Vector3(fx - sin * d, top + 0.5f + cos * d, 0);
-                m.Add("Funnel", centre, new Vector3(2.7f, h, 2.0f), colour, new Vector3(0, 0, rake));
-                m.Add("Funnel", centre, new Vector3(3.2f, h * 0.99f, 1.3f), colour.Shade(0.93f), new Vector3(0, 0, rake));
+                m.Add("Funnel", new Vector3(fx - sin * d, top + 0.5f + cos * d, 0), new Vector3(3.0f, h, 2.0f), colour, new Vector3(0, 0, rake));
                 along += h;
             }
         }
 
-        // The lido aft on the second tier's roof: a pool in a white surround with loungers.
+        // The lido aft on the second tier's roof: a pool in a white surround with loungers; deck chairs on the stern.
         float lido = sheer + 2 * tierH;
         m.AddOn("Lido", -16.8f, lido, 0, new Vector3(3.2f, 0.12f, 4.4f), HarbourPalette.White);
         m.AddOn("Pool", -16.8f, lido + 0.12f, 0, new Vector3(2.3f, 0.06f, 3.4f), HarbourPalette.Pool);
         foreach (var s in new[] { -1f, 1f })
+        {
             m.AddOn("Lounger", -17.9f + (s + 1f) * 1.1f, lido + 0.12f, s * 2.55f, new Vector3(1.5f, 0.25f, 0.5f), HarbourPalette.LighthouseRed);
-        // Deck chairs on the open stern.
-        foreach (var z in new[] { -2.4f, -0.8f, 0.8f, 2.4f })
-            m.AddOn("Chair", -23.6f, sheer, z, new Vector3(1.2f, 0.35f, 0.6f), HarbourPalette.CraneBlue);
+            m.AddOn("Chair", -23.6f, sheer, s * 1.6f, new Vector3(1.2f, 0.35f, 1.8f), HarbourPalette.CraneBlue);
+        }
         m.AddOn("Flagstaff", -26.2f, sheer, 0, new Vector3(0.12f, 2.6f, 0.12f), HarbourPalette.White);
         m.Add("Flag", new Vector3(-26.75f, sheer + 2.2f, 0), new Vector3(1.0f, 0.6f, 0.05f), HarbourPalette.LighthouseRed);
 
-        // The foredeck: a white breakwater, hatches, the windlass and bollards, and the foremast.
-        foreach (var s in new[] { -1f, 1f })
-            m.Add("Breakwater", new Vector3(17.6f, sheer + 0.35f, s * 1.9f), new Vector3(0.2f, 0.7f, 4.2f), HarbourPalette.White, new Vector3(0, s * 28f, 0));
-        foreach (var x in new[] { 19.6f, 22.0f })
-            m.AddOn("Hatch", x, sheer, 0, new Vector3(1.8f, 0.45f, 2.4f), Colour.Hex("#3C5A4A"));
+        // The foredeck: a white breakwater, hatches, the windlass and bitts, the anchors, and the foremast.
         foreach (var s in new[] { -1f, 1f })
         {
+            m.Add("Breakwater", new Vector3(17.6f, sheer + 0.35f, s * 1.9f), new Vector3(0.2f, 0.7f, 4.2f), HarbourPalette.White, new Vector3(0, s * 28f, 0));
             m.AddOn("Windlass", 24.4f, sheer, s * 0.9f, new Vector3(0.9f, 0.6f, 0.8f), HarbourPalette.Tar);
             m.AddOn("Bitt", 20.8f, sheer, s * (hb - 0.8f), new Vector3(0.5f, 0.5f, 0.5f), HarbourPalette.Tar);
             m.Add("Anchor", new Vector3(24.6f, 4.6f, s * (hb * 0.6f + 0.2f)), new Vector3(0.9f, 1.1f, 0.12f), HarbourPalette.Tar, new Vector3(0, -s * 48f, 0));
         }
+        foreach (var x in new[] { 19.6f, 22.0f })
+            m.AddOn("Hatch", x, sheer, 0, new Vector3(1.8f, 0.45f, 2.4f), Colour.Hex("#3C5A4A"));
         m.AddOn("Foremast", 21.2f, sheer, 0, new Vector3(0.3f, 9.6f, 0.3f), HarbourPalette.White);
         m.AddOn("Yard", 21.2f, sheer + 7.6f, 0, new Vector3(0.2f, 0.2f, 3.4f), HarbourPalette.White);
-        m.AddOn("Light", 21.2f, sheer + 9.6f, 0, new Vector3(0.3f, 0.3f, 0.3f), HarbourPalette.Lantern);
         m.AddOn("Mainmast", -13.6f, top, 0, new Vector3(0.3f, 5.4f, 0.3f), HarbourPalette.White);
         m.AddOn("Yard", -13.6f, top + 4.4f, 0, new Vector3(0.2f, 0.2f, 2.6f), HarbourPalette.White);
 
@@ -703,10 +699,7 @@ internal static class HarbourKit
         {
             const float span = LinerGap + 2.1f;
             m.AddOn("Gangway", gx, 4.4f, hb + span / 2, new Vector3(1.6f, 1.6f, span), HarbourPalette.Terminal);
-            m.Add("Window", new Vector3(gx - 0.82f, 5.3f, hb + span / 2), new Vector3(0.06f, 0.5f, span - 0.6f), Palette.GlassDark);
-            m.AddOn("Door", gx, 4.4f, hb + 0.02f, new Vector3(1.2f, 1.5f, 0.06f), HarbourPalette.Tar);
-            m.AddOn("Tower", gx, 0.1f, quay + 3.1f, new Vector3(2.0f, 6.2f, 2.0f), HarbourPalette.Steel.Shade(1.2f));
-            m.AddOn("Tower", gx, 6.3f, quay + 3.1f, new Vector3(2.3f, 0.25f, 2.3f), HarbourPalette.Steel);
+            m.AddOn("Tower", gx, 0.1f, quay + 3.1f, new Vector3(2.0f, 6.4f, 2.0f), HarbourPalette.Steel.Shade(1.2f));
         }
         foreach (var (from, to) in new[] { (new Vector3(25.2f, sheer, hb * 0.5f), new Vector3(29.5f, 0.75f, quay + 1.6f)), (new Vector3(17.5f, sheer, hb), new Vector3(12.5f, 0.75f, quay + 1.6f)),
                      (new Vector3(-20.5f, sheer, hb), new Vector3(-15.5f, 0.75f, quay + 1.6f)), (new Vector3(-26f, sheer, hb * 0.5f), new Vector3(-30f, 0.75f, quay + 1.6f)) })
