@@ -652,16 +652,16 @@ internal static class HarbourKit
         m.AddOn("Radar", 8.3f, top + bh + 2.5f, 0, new Vector3(0.3f, 0.15f, 2.2f), HarbourPalette.Tar);
 
         // Three funnels raked aft, each on a white casing: red, a white band, red again and a black top.
-        const float rake = 9f;
+        const float rake = 11f;
         float sin = MathF.Sin(rake * MathF.PI / 180f), cos = MathF.Cos(rake * MathF.PI / 180f);
         foreach (var fx in new[] { -9.6f, -3.6f, 2.4f })
         {
             m.AddOn("Casing", fx, top, 0, new Vector3(3.6f, 0.5f, 2.6f), HarbourPalette.White.Shade(0.92f));
             float along = 0f;
-            foreach (var (h, colour) in new[] { (2.0f, HarbourPalette.Funnel), (0.45f, HarbourPalette.White), (1.5f, HarbourPalette.Funnel), (1.3f, HarbourPalette.FunnelTop) })
+            foreach (var (h, colour) in new[] { (2.2f, HarbourPalette.Funnel), (0.45f, HarbourPalette.White), (1.5f, HarbourPalette.Funnel), (1.1f, HarbourPalette.FunnelTop) })
             {
                 float d = along + h / 2;
-                m.Add("Funnel", new Vector3(fx - sin * d, top + 0.5f + cos * d, 0), new Vector3(3.0f, h, 2.0f), colour, new Vector3(0, 0, rake));
+                m.Add("Funnel", new Vector3(fx - sin * d, top + 0.5f + cos * d, 0), new Vector3(2.6f, h, 1.8f), colour, new Vector3(0, 0, rake));
                 along += h;
             }
         }
@@ -673,7 +673,7 @@ internal static class HarbourKit
         foreach (var s in new[] { -1f, 1f })
         {
             m.AddOn("Lounger", -17.9f + (s + 1f) * 1.1f, lido + 0.12f, s * 2.55f, new Vector3(1.5f, 0.25f, 0.5f), HarbourPalette.LighthouseRed);
-            m.AddOn("Chair", -23.6f, sheer, s * 1.6f, new Vector3(1.2f, 0.35f, 1.8f), HarbourPalette.CraneBlue);
+            m.AddOn("Chair", -23.6f, sheer, s * 1.6f, new Vector3(1.2f, 0.35f, 1.8f), HarbourPalette.Rope);
         }
         m.AddOn("Flagstaff", -26.2f, sheer, 0, new Vector3(0.12f, 2.6f, 0.12f), HarbourPalette.White);
         m.Add("Flag", new Vector3(-26.75f, sheer + 2.2f, 0), new Vector3(1.0f, 0.6f, 0.05f), HarbourPalette.LighthouseRed);
