@@ -11,6 +11,9 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
     static readonly string[] Warehouses = HarbourPalette.Warehouses.Select(w => "Harbour-Warehouse-" + w.Name).ToArray();
     static readonly string[] Containers = HarbourPalette.Containers.Select(c => "Harbour-Container-" + c.Name)
         .Concat(new[] { "Harbour-Containers-Two", "Harbour-Containers-Two", "Harbour-Containers-Three" }).ToArray();
+    // A container terminal stacks them higher.
+    static readonly string[] PortContainers = HarbourPalette.Containers.Select(c => "Harbour-Container-" + c.Name)
+        .Concat(Enumerable.Repeat("Harbour-Containers-Two", 3)).Concat(Enumerable.Repeat("Harbour-Containers-Three", 3)).ToArray();
     static readonly string[] Rowboats = HarbourPalette.Boats.Select(b => "Harbour-Rowboat-" + b.Name).ToArray();
     static readonly string[] FishingBoats = HarbourPalette.Boats.Select(b => "Harbour-FishingBoat-" + b.Name).ToArray();
     static readonly string[] Buoys = { "Harbour-Buoy-Red", "Harbour-Buoy-Yellow" };
@@ -90,21 +93,27 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
         Site.AddGround(kerb, Top + 0.06f, HarbourPalette.QuayEdge);
         var line = kerb.Inset(0.3f);
         Site.AddGround(line, Top + 0.07f, HarbourPalette.SafetyLine);
+        // A crane's footprint reaches over the bollard line to the water: the port puts its cranes up first, so they
+        // stand along its quays and the bollards fill the gaps between them.
+        if (Port) Cranes(f, d, new[] { 0.3f, 0.72f });
         for (float t = 2.5f; t < f.Length - 2f; t += 5.5f)
         {
             var p = f.At(t, 1.5f);
             Site.TryPlace("Harbour-Bollard", p.X, p.Y, f.Yaw, 0.05f);
         }
-        if (d is District.Warehouses or District.ContainerYard)
+        if (!Port) Cranes(f, d, new[] { 0.3f, 0.72f });
+    }
+
+    /// <summary>Cranes on a working quay, at the given shares of its length, standing back from the edge with their booms (local −z) over the water.</summary>
+    void Cranes(Frontage f, District d, float[] shares)
+    {
+        if (d is not (District.Warehouses or District.ContainerYard)) return;
+        string crane = d == District.ContainerYard ? "Harbour-GantryCrane" : "Harbour-Crane";
+        float back = d == District.ContainerYard ? 12.5f : 4.2f;
+        foreach (var share in shares)
         {
-            // Cranes stand back from the edge with their booms (local −z) over the water.
-            string crane = d == District.ContainerYard ? "Harbour-GantryCrane" : "Harbour-Crane";
-            float back = d == District.ContainerYard ? 12.5f : 4.2f;
-            foreach (var t in new[] { f.Length * 0.3f, f.Length * 0.72f })
-            {
-                var p = f.At(t, back);
-                Site.TryPlace(crane, p.X, p.Y, f.Yaw, 0.2f, onRoad: true);
-            }
+            var p = f.At(f.Length * share, back);
+            Site.TryPlace(crane, p.X, p.Y, f.Yaw, 0.2f, onRoad: true);
         }
     }
 
@@ -203,7 +212,7 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
         Site.AddGround(inner, Top + 0.02f, HarbourPalette.QuayDark);
         for (float z = inner.Z0 + 4f; z < inner.Z1 - 3f; z += 8.5f)
             for (float x = inner.X0 + 2f; x < inner.X1 - 1.5f; x += 3.0f)
-                if (Rng.NextDouble() < 0.8) Site.TryPlace(Site.Pick(Containers), x, z, 0, 0.15f);
+                if (Rng.NextDouble() < 0.8) Site.TryPlace(Site.Pick(Port ? PortContainers : Containers), x, z, 0, 0.15f);
         Scatter(new[] { "Harbour-Forklift", "Harbour-Pallets", "Harbour-Lamp" }, inner, 6);
     }
 
