@@ -732,7 +732,7 @@ internal static class HarbourKit
     static Model Terminal(Random rng)
     {
         var m = Small("Harbour-Terminal", mass: 4, whole: 6);
-        const float w = 24f, d = 8f, h = 5.6f;
+        const float w = 20f, d = 8f, h = 5.6f;
         m.AddOn("Base", 0, 0, 0, new Vector3(w + 0.4f, 0.2f, d + 0.4f), HarbourPalette.QuayEdge);
         var cols = Walls.Columns(w, 3f);
         foreach (var x in cols)

@@ -301,10 +301,11 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
             Site.TryPlace("Harbour-Lamp", p.X, p.Y, f.Yaw, 0.1f);
         }
         float back = 6.2f + (hall.Footprint().Max.Y - min.Y) + 2f;
-        for (int k = -1; k <= 1; k++)
+        // Coaches parked nose in behind it, waiting for the passengers.
+        for (int k = 0; k < 4; k++)
         {
-            var p = f.At(f.Length / 2 + k * 10f, back + 1.5f);
-            Site.TryPlace("Bus", p.X, p.Y, f.Yaw + 90f, 0.3f);
+            var p = f.At(f.Length / 2 + (k - 1.5f) * 4f, back + 5f);
+            Site.TryPlace("Bus", p.X, p.Y, f.Yaw, 0.3f);
         }
         Scatter(new[] { "Harbour-Pallets", "Harbour-Crates", "Harbour-Forklift", "Harbour-Lamp", "Harbour-Container-Grey", "Harbour-Containers-Two" }, inner, 14);
     }

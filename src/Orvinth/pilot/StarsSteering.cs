@@ -1,4 +1,5 @@
 using Orvinth.Gameplay;
+using Orvinth.Gameplay.Environment;
 using Orvinth.Gameplay.UI;
 
 namespace Orvinth.Pilot;
@@ -13,6 +14,9 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
     const float Reserve = 5f;
     // A weaker player leaves more slack, as a player unsure of the clock (and of the way) would.
     const float ReserveUnsure = 15f;
+    // Targets reaching this many catch radii from their middle are too long to take from it (the landmarks that are not
+    // ships stay under 2).
+    const float LongTarget = 2.5f;
 
     readonly float reserve = Reserve + ReserveUnsure * (1f - Math.Clamp(skill, 0f, 1f));
     readonly float wayFactor = 1.3f + (1f - Math.Clamp(skill, 0f, 1f));
@@ -26,8 +30,10 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
         float top = at.Y + (TornadoCatchArea.Instance?.Reach ?? 2.5f * catchDistance);
         int target = level.TargetIndex;
         bool targetOpen = target >= 0 && level[target] is { Exists: true } t && t.Pieces.Count > 0 && t.PiecesMass <= reach;
-        // Over its middle, where the whole of it is in reach.
-        if (targetOpen && TimeForTarget(tornado, level, target, ground)) return Towards(level.TargetCentre, ground);
+        // Over its middle, where the whole of it is in reach; a target far longer than the reach (a ship along its quay)
+        // is taken from its nearest piece on, end to end.
+        if (targetOpen && TimeForTarget(tornado, level, target, ground))
+            return Towards(IsLong(level, catchDistance) ? NearestPiece(level[target], ground) : level.TargetCentre, ground);
 
         float best = float.MaxValue;
         Vector3? goal = null;
@@ -58,7 +64,24 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
         float way = MathF.Max(0f, Vector2.Distance(ground, level.TargetCentre) - level.TargetRadius) / speed;
         // A cut waits its delay in whole frames and a frame more for the next piece in range: about two frames over the delay.
         float apart = d.IsSolid ? 1f : d.Pieces.Count * (tornado.DelayBetweenFracturing + 2f / 60f);
+        // A long target is also driven along, end to end.
+        if (!d.IsSolid && IsLong(level, TornadoCatchArea.Instance?.CatchDistance ?? 1f)) apart += 2f * level.TargetRadius / speed;
         return clock.Remaining <= wayFactor * way + apart + reserve;
+    }
+
+    /// <summary>A target whose far end is well beyond the catch area held over its middle.</summary>
+    static bool IsLong(LevelSight level, float catchDistance) => level.TargetRadius > LongTarget * catchDistance;
+
+    static Vector2 NearestPiece(Destructible d, Vector2 ground)
+    {
+        var pieces = d.Pieces;
+        var best = new Vector2(pieces[0].Position.X, pieces[0].Position.Z);
+        for (int i = 1; i < pieces.Count; i++)
+        {
+            var p = new Vector2(pieces[i].Position.X, pieces[i].Position.Z);
+            if (Vector2.DistanceSquared(p, ground) < Vector2.DistanceSquared(best, ground)) best = p;
+        }
+        return best;
     }
 
     /// <summary>Nothing in reach: move towards the target to be near it once it opens.</summary>
