@@ -565,7 +565,7 @@ internal static class HarbourKit
     /// <remarks>Its funnel tops stay under the catch reach at level 6 (20.8), so it can be cut down piece by piece.</remarks>
     static Model Liner(Random rng)
     {
-        // A landmark is torn one piece at a time at the tornado's rhythm: the ship stays near 250 pieces, in big panels.
+        // A landmark is torn one piece at a time at the tornado's rhythm: the ship keeps under 300 pieces, in big panels.
         var m = new Model("Liner") { LevelTarget = true, PiecesMass = 6, WholeConsume = 8, XpPerPiece = 3 };
         const float hb = LinerHalfBeam, sheer = 6.2f, mid0 = -22.5f, mid1 = 18f;
         var strakes = new[] { (0.05f, 1.3f, HarbourPalette.Antifoul), (1.3f, sheer, HarbourPalette.LinerHull) };
