@@ -46,8 +46,9 @@ internal static class HarbourKit
         yield return ("Harbour-CargoShip", rng => CargoShip(rng));
         yield return ("Lighthouse", rng => Lighthouse("Lighthouse", 5, 7, 4.6f, 4.5f, rng));
         yield return ("SeaFort", rng => SeaFort(rng));
-        yield return ("Lighthouse-Grand", rng => Lighthouse("Lighthouse-Grand", 6, 8, 9.0f, 5.6f, rng));
         yield return (TitanCrane.Name, TitanCrane.Build);
+        yield return ("Harbour-Terminal", rng => Terminal(rng));
+        yield return ("Liner", rng => Liner(rng));
     }
 
     static Model Small(string name, int mass = 1, int whole = 3) => new(name) { PiecesMass = mass, WholeConsume = whole, XpPerPiece = 1 };
@@ -551,6 +552,209 @@ internal static class HarbourKit
         foreach (var s in new[] { -1f, 1f })
             m.Add("Roof", new Vector3(0, 2.55f, cz + 0.4f + s * 0.6f), new Vector3(3.8f, 0.15f, 1.5f), Colour.Hex("#4A5560"), new Vector3(s * 28f, 0, 0));
         m.AddOn("Chimney", 1.3f, 2.4f, cz + 0.9f, new Vector3(0.4f, 0.9f, 0.4f), HarbourPalette.White.Shade(0.9f));
+        return m;
+    }
+    /// <summary>Where the liner's hull side lies from its centre line, and the gap to the quay it is moored against.</summary>
+    public const float LinerHalfBeam = 4.8f, LinerGap = 1.0f;
+
+    /// <summary>
+    /// The container port's target: a great ocean liner, its length along x with the bow at +x and its port side (+z) to
+    /// the quay. A near-black hull over a red waterline, white decks of windows stepping up to the bridge, three raked
+    /// funnels in the line's red and black, lifeboats in davits, masts fore and aft, and gangways and lines to the quay.
+    /// </summary>
+    /// <remarks>Its funnel tops stay under the catch reach at level 6 (20.8), so it can be cut down piece by piece.</remarks>
+    static Model Liner(Random rng)
+    {
+        // A landmark is torn one piece at a time at the tornado's rhythm: the ship keeps under 300 pieces, in big panels.
+        var m = new Model("Liner") { LevelTarget = true, PiecesMass = 6, WholeConsume = 8, XpPerPiece = 3 };
+        const float hb = LinerHalfBeam, sheer = 6.2f, mid0 = -22.5f, mid1 = 18f;
+        var strakes = new[] { (0.05f, 1.3f, HarbourPalette.Antifoul), (1.3f, sheer, HarbourPalette.LinerHull) };
+        // The hull's outline on one side, stern to stem: a rounded stern, the long straight middle, a fine bow.
+        var outline = new List<Vector2> { new(-26.8f, hb * 0.35f), new(-25.6f, hb * 0.78f), new(mid0, hb) };
+        const int runs = 7;
+        for (int k = 1; k <= runs; k++) outline.Add(new Vector2(mid0 + k * (mid1 - mid0) / runs, hb));
+        outline.AddRange(new Vector2[] { new(22.8f, hb * 0.74f), new(25.8f, hb * 0.36f), new(27.2f, 0f) });
+        foreach (var s in new[] { -1f, 1f })
+            for (int k = 0; k + 1 < outline.Count; k++)
+                foreach (var (y0, y1, colour) in strakes)
+                    Panel(m, "Hull", outline[k] * new Vector2(1, s), outline[k + 1] * new Vector2(1, s), y0, y1, 0.3f, Walls.Jitter(colour, rng));
+        foreach (var (y0, y1, colour) in strakes)
+            m.AddOn("Transom", -26.75f, y0, 0, new Vector3(0.3f, y1 - y0, hb * 0.7f + 0.1f), colour);
+        // A row of portholes along the side the basin sees.
+        for (float x = mid0 + 1.5f; x < mid1 - 0.5f; x += 2.5f)
+            m.Add("Porthole", new Vector3(x, 4.9f, -hb - 0.03f), new Vector3(0.55f, 0.55f, 0.08f), HarbourPalette.Porthole);
+
+        // Teak decks between white rails: the stern and bow in their own parts, the long middle in two.
+        var spans = new List<(float X0, float X1, float Width)>();
+        for (int k = 0; k < 2; k++) spans.Add((outline[k].X, outline[k + 1].X, outline[k].Y + outline[k + 1].Y));
+        spans.Add((mid0, (mid0 + mid1) / 2, 2 * hb));
+        spans.Add(((mid0 + mid1) / 2, mid1, 2 * hb));
+        for (int k = runs + 2; k + 1 < outline.Count; k++) spans.Add((outline[k].X, outline[k + 1].X, outline[k].Y + outline[k + 1].Y));
+        foreach (var (x0, x1, width) in spans)
+            m.AddOn("Deck", (x0 + x1) / 2, sheer - 0.25f, 0, new Vector3(x1 - x0 + 0.05f, 0.25f, width - 0.4f), Walls.Jitter(HarbourPalette.Teak, rng));
+        foreach (var s in new[] { -1f, 1f })
+        {
+            Panel(m, "Rail", new Vector2(mid0, s * hb), new Vector2(mid1, s * hb), sheer, sheer + 0.55f, 0.1f, HarbourPalette.White);
+            for (int k = runs + 2; k + 1 < outline.Count; k++)
+                Panel(m, "Rail", outline[k] * new Vector2(1, s), outline[k + 1] * new Vector2(1, s), sheer, sheer + 0.55f, 0.1f, HarbourPalette.White);
+        }
+
+        // The superstructure: three tiers of white, each narrower and shorter, a band of windows round each.
+        var tiers = new[] { (X0: -21f, X1: 15f, Half: hb - 1.1f), (X0: -18.5f, X1: 13f, Half: hb - 1.5f), (X0: -15f, X1: 10.5f, Half: hb - 2.1f) };
+        const float tierH = 2.3f;
+        float y = sheer;
+        for (int t = 0; t < tiers.Length; t++)
+        {
+            var (x0, x1, w) = tiers[t];
+            float cx = (x0 + x1) / 2, len = x1 - x0;
+            var cols = Walls.Columns(len, 5.2f);
+            float part = len / cols.Length;
+            foreach (var c in cols)
+                foreach (var s in new[] { -1f, 1f })
+                {
+                    m.AddOn("Deckhouse", cx + c, y, s * (w - 0.13f), new Vector3(part, tierH - 0.2f, 0.25f), Walls.Jitter(HarbourPalette.White, rng));
+                    m.Add("Window", new Vector3(cx + c, y + 1.2f, s * (w + 0.03f)), new Vector3(part - 0.7f, 0.75f, 0.06f), Palette.GlassDark);
+                }
+            foreach (var x in new[] { x0 + 0.13f, x1 - 0.13f })
+                m.AddOn("Deckhouse", x, y, 0, new Vector3(0.25f, tierH - 0.2f, 2 * w - 0.5f), Walls.Jitter(HarbourPalette.White, rng));
+            m.Add("Window", new Vector3(x1 + 0.03f, y + 1.2f, 0), new Vector3(0.06f, 0.75f, 2 * w - 1.2f), Palette.GlassDark);
+            // The top tier's roof is the sun deck; the lower ones are white.
+            var roof = t == tiers.Length - 1 ? HarbourPalette.Teak : HarbourPalette.White.Shade(0.96f);
+            var slabs = Walls.Columns(len, 12f);
+            foreach (var c in slabs)
+                m.AddOn("Roof", cx + c, y + tierH - 0.2f, 0, new Vector3(len / slabs.Length, 0.2f, 2 * w + 0.3f), Walls.Jitter(roof, rng));
+            y += tierH;
+        }
+        float top = y; // the sun deck
+
+        // Lifeboats hung in davits along the second tier, over the edge of the first.
+        float boatsY = sheer + tierH;
+        foreach (var s in new[] { -1f, 1f })
+            for (float x = -15.8f; x < 11f; x += 4.4f)
+            {
+                float z = s * (hb - 0.55f);
+                m.AddOn("Lifeboat", x, boatsY + 0.45f, z, new Vector3(2.9f, 0.7f, 1.2f), Walls.Jitter(HarbourPalette.Lifeboat, rng));
+                m.AddOn("Canopy", x, boatsY + 1.15f, z, new Vector3(2.4f, 0.4f, 1.0f), HarbourPalette.White);
+                m.AddOn("Davit", x, boatsY + 1.55f, s * (hb - 0.95f), new Vector3(3.0f, 0.16f, 0.16f), HarbourPalette.White.Shade(0.88f));
+            }
+
+        // The bridge forward on the sun deck, its wings reaching out past the hull's sides.
+        const float bx0 = 6.8f, bx1 = 10.2f, bw = 2.6f, bh = 1.9f;
+        foreach (var s in new[] { -1f, 1f })
+            m.AddOn("Bridge", (bx0 + bx1) / 2, top, s * (bw - 0.13f), new Vector3(bx1 - bx0, bh, 0.25f), Walls.Jitter(HarbourPalette.White, rng));
+        m.AddOn("Bridge", bx0 + 0.13f, top, 0, new Vector3(0.25f, bh, 2 * bw - 0.5f), HarbourPalette.White);
+        m.AddOn("Bridge", bx1 - 0.13f, top, 0, new Vector3(0.25f, 0.9f, 2 * bw - 0.5f), HarbourPalette.White);
+        m.Add("Window", new Vector3(bx1 - 0.1f, top + 1.35f, 0), new Vector3(0.2f, 0.9f, 2 * bw - 0.3f), Palette.GlassDark);
+        foreach (var s in new[] { -1f, 1f })
+            m.AddOn("Wing", bx1 - 0.6f, top + 0.9f, s * (bw + (hb + 0.4f - bw) / 2), new Vector3(1.2f, 0.25f, hb + 0.4f - bw), HarbourPalette.White.Shade(0.95f));
+        m.AddOn("Roof", (bx0 + bx1) / 2, top + bh, 0, new Vector3(bx1 - bx0 + 0.4f, 0.2f, 2 * bw + 0.4f), HarbourPalette.White.Shade(0.93f));
+        m.AddOn("Radar", 8.3f, top + bh + 0.2f, 0, new Vector3(0.25f, 2.6f, 0.25f), HarbourPalette.White);
+        m.AddOn("Radar", 8.3f, top + bh + 2.5f, 0, new Vector3(0.3f, 0.15f, 2.2f), HarbourPalette.Tar);
+
+        // Three funnels raked aft, each on a white casing: red, a white band, red again and a black top.
+        const float rake = 11f;
+        float sin = MathF.Sin(rake * MathF.PI / 180f), cos = MathF.Cos(rake * MathF.PI / 180f);
+        foreach (var fx in new[] { -9.6f, -3.6f, 2.4f })
+        {
+            m.AddOn("Casing", fx, top, 0, new Vector3(3.6f, 0.5f, 2.6f), HarbourPalette.White.Shade(0.92f));
+            float along = 0f;
+            foreach (var (h, colour) in new[] { (2.2f, HarbourPalette.Funnel), (0.45f, HarbourPalette.White), (1.5f, HarbourPalette.Funnel), (1.1f, HarbourPalette.FunnelTop) })
+            {
+                float d = along + h / 2;
+                m.Add("Funnel", new Vector3(fx - sin * d, top + 0.5f + cos * d, 0), new Vector3(2.6f, h, 1.8f), colour, new Vector3(0, 0, rake));
+                along += h;
+            }
+        }
+
+        // The lido aft on the second tier's roof: a pool in a white surround with loungers; deck chairs on the stern.
+        float lido = sheer + 2 * tierH;
+        m.AddOn("Lido", -16.8f, lido, 0, new Vector3(3.2f, 0.12f, 4.4f), HarbourPalette.White);
+        m.AddOn("Pool", -16.8f, lido + 0.12f, 0, new Vector3(2.3f, 0.06f, 3.4f), HarbourPalette.Pool);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            m.AddOn("Lounger", -17.9f + (s + 1f) * 1.1f, lido + 0.12f, s * 2.55f, new Vector3(1.5f, 0.25f, 0.5f), HarbourPalette.LighthouseRed);
+            m.AddOn("Chair", -23.6f, sheer, s * 1.6f, new Vector3(1.2f, 0.35f, 1.8f), HarbourPalette.Rope);
+        }
+        m.AddOn("Flagstaff", -26.2f, sheer, 0, new Vector3(0.12f, 2.6f, 0.12f), HarbourPalette.White);
+        m.Add("Flag", new Vector3(-26.75f, sheer + 2.2f, 0), new Vector3(1.0f, 0.6f, 0.05f), HarbourPalette.LighthouseRed);
+
+        // The foredeck: a white breakwater, hatches, the windlass and bitts, the anchors, and the foremast.
+        foreach (var s in new[] { -1f, 1f })
+        {
+            m.Add("Breakwater", new Vector3(17.6f, sheer + 0.35f, s * 1.9f), new Vector3(0.2f, 0.7f, 4.2f), HarbourPalette.White, new Vector3(0, s * 28f, 0));
+            m.AddOn("Windlass", 24.4f, sheer, s * 0.9f, new Vector3(0.9f, 0.6f, 0.8f), HarbourPalette.Tar);
+            m.AddOn("Bitt", 20.8f, sheer, s * (hb - 0.8f), new Vector3(0.5f, 0.5f, 0.5f), HarbourPalette.Tar);
+            m.Add("Anchor", new Vector3(24.6f, 4.6f, s * (hb * 0.6f + 0.2f)), new Vector3(0.9f, 1.1f, 0.12f), HarbourPalette.Tar, new Vector3(0, -s * 48f, 0));
+        }
+        foreach (var x in new[] { 19.6f, 22.0f })
+            m.AddOn("Hatch", x, sheer, 0, new Vector3(1.8f, 0.45f, 2.4f), Colour.Hex("#3C5A4A"));
+        m.AddOn("Foremast", 21.2f, sheer, 0, new Vector3(0.3f, 9.6f, 0.3f), HarbourPalette.White);
+        m.AddOn("Yard", 21.2f, sheer + 7.6f, 0, new Vector3(0.2f, 0.2f, 3.4f), HarbourPalette.White);
+        m.AddOn("Mainmast", -13.6f, top, 0, new Vector3(0.3f, 5.4f, 0.3f), HarbourPalette.White);
+        m.AddOn("Yard", -13.6f, top + 4.4f, 0, new Vector3(0.2f, 0.2f, 2.6f), HarbourPalette.White);
+
+        // Ashore: covered gangways from the port side to their towers on the quay, and the lines out to bollards.
+        float quay = hb + LinerGap;
+        foreach (var gx in new[] { -7.5f, 5.5f })
+        {
+            const float span = LinerGap + 2.1f;
+            m.AddOn("Gangway", gx, 4.4f, hb + span / 2, new Vector3(1.6f, 1.6f, span), HarbourPalette.Terminal);
+            m.AddOn("Tower", gx, 0.1f, quay + 3.1f, new Vector3(2.0f, 6.4f, 2.0f), HarbourPalette.Steel.Shade(1.2f));
+        }
+        foreach (var (from, to) in new[] { (new Vector3(25.2f, sheer, hb * 0.5f), new Vector3(29.5f, 0.75f, quay + 1.6f)), (new Vector3(17.5f, sheer, hb), new Vector3(12.5f, 0.75f, quay + 1.6f)),
+                     (new Vector3(-20.5f, sheer, hb), new Vector3(-15.5f, 0.75f, quay + 1.6f)), (new Vector3(-26f, sheer, hb * 0.5f), new Vector3(-30f, 0.75f, quay + 1.6f)) })
+        {
+            Line(m, "Line", from, to, 0.1f, HarbourPalette.Rope);
+            m.AddOn("Bollard", to.X, 0.1f, to.Z, new Vector3(0.5f, 0.65f, 0.5f), HarbourPalette.Tar);
+        }
+        return m;
+    }
+
+    /// <summary>A wall panel standing on the ground line from <paramref name="a"/> to <paramref name="b"/> (x, z).</summary>
+    static void Panel(Model m, string role, Vector2 a, Vector2 b, float y0, float y1, float thick, Colour colour)
+    {
+        var d = b - a;
+        float yaw = MathF.Atan2(-d.Y, d.X) * 180f / MathF.PI;
+        var c = (a + b) / 2;
+        m.Add(role, new Vector3(c.X, (y0 + y1) / 2, c.Y), new Vector3(d.Length() + 0.08f, y1 - y0, thick), colour, new Vector3(0, yaw, 0));
+    }
+
+    /// <summary>A thin bar from one point to another: a rope, a stay.</summary>
+    static void Line(Model m, string role, Vector3 from, Vector3 to, float thick, Colour colour)
+    {
+        var d = to - from;
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        float yaw = MathF.Atan2(-d.Z, d.X) * 180f / MathF.PI, roll = MathF.Atan2(d.Y, flat) * 180f / MathF.PI;
+        m.Add(role, (from + to) / 2, new Vector3(d.Length(), thick, thick), colour, new Vector3(0, yaw, roll));
+    }
+
+    /// <summary>The cruise terminal: a long pale hall with a glass front to the ship, a wave of a roof, and its sign.</summary>
+    static Model Terminal(Random rng)
+    {
+        var m = Small("Harbour-Terminal", mass: 4, whole: 6);
+        const float w = 20f, d = 8f, h = 5.6f;
+        m.AddOn("Base", 0, 0, 0, new Vector3(w + 0.4f, 0.2f, d + 0.4f), HarbourPalette.QuayEdge);
+        var cols = Walls.Columns(w, 3f);
+        foreach (var x in cols)
+        {
+            m.AddOn("Glass", x, 0.2f, -d / 2 + 0.1f, new Vector3(w / cols.Length - 0.2f, h - 0.4f, 0.12f), Walls.Jitter(Palette.Glass, rng));
+            m.AddOn("Mullion", x + w / cols.Length / 2, 0.2f, -d / 2 + 0.1f, new Vector3(0.25f, h - 0.2f, 0.3f), HarbourPalette.White);
+            m.AddOn("Wall", x, 0.2f, d / 2 - 0.13f, new Vector3(w / cols.Length, h - 0.2f, 0.25f), Walls.Jitter(HarbourPalette.Terminal, rng));
+        }
+        foreach (var z in Walls.Columns(d - 0.5f, 2.7f))
+            foreach (var s in new[] { -1f, 1f })
+                m.AddOn("Wall", s * (w / 2 - 0.13f), 0.2f, z, new Vector3(0.25f, h - 0.2f, (d - 0.5f) / 3), Walls.Jitter(HarbourPalette.Terminal, rng));
+        // The roof in slabs rising to a crest and falling again, like a swell.
+        var slabs = Walls.Columns(w + 1f, 3f);
+        for (int k = 0; k < slabs.Length; k++)
+        {
+            float rise = 0.9f * MathF.Sin(MathF.PI * (k + 0.5f) / slabs.Length);
+            m.AddOn("Roof", slabs[k], h + rise * 0.5f, 0, new Vector3((w + 1f) / slabs.Length + 0.05f, 0.3f, d + 1.4f), Walls.Jitter(HarbourPalette.White, rng));
+        }
+        m.AddOn("Canopy", 0, 3.1f, -d / 2 - 1.4f, new Vector3(8f, 0.2f, 2.8f), HarbourPalette.CraneBlue);
+        foreach (var x in new[] { -3.8f, 3.8f })
+            m.AddOn("Post", x, 0.2f, -d / 2 - 2.6f, new Vector3(0.2f, 2.9f, 0.2f), HarbourPalette.White);
+        m.Add("Sign", new Vector3(0, h + 1.3f, -d / 2 - 0.5f), new Vector3(7f, 0.8f, 0.12f), HarbourPalette.CraneBlue);
         return m;
     }
 }

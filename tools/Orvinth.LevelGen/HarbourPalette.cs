@@ -32,6 +32,16 @@ internal static class HarbourPalette
     public static readonly Colour Lantern = Colour.Hex("#FFE27A");
     public static readonly Colour LighthouseRed = Colour.Hex("#D23A32");
 
+    // The liner: a near-black hull, the line's red and black on the funnels, teak decks and bright lifeboats.
+    public static readonly Colour LinerHull = Colour.Hex("#1A202B");
+    public static readonly Colour Funnel = Colour.Hex("#D0402F");
+    public static readonly Colour FunnelTop = Colour.Hex("#1C1A1A");
+    public static readonly Colour Teak = Colour.Hex("#B7895A");
+    public static readonly Colour Lifeboat = Colour.Hex("#F07A28");
+    public static readonly Colour Pool = Colour.Hex("#47C1E3");
+    public static readonly Colour Porthole = Colour.Hex("#EFE6C6");
+    public static readonly Colour Terminal = Colour.Hex("#DCE3E8");
+
     /// <summary>Warehouse cladding and trim, by name.</summary>
     public static readonly (string Name, Colour Wall, Colour Trim)[] Warehouses =
     {

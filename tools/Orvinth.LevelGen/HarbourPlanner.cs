@@ -11,11 +11,20 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
     static readonly string[] Warehouses = HarbourPalette.Warehouses.Select(w => "Harbour-Warehouse-" + w.Name).ToArray();
     static readonly string[] Containers = HarbourPalette.Containers.Select(c => "Harbour-Container-" + c.Name)
         .Concat(new[] { "Harbour-Containers-Two", "Harbour-Containers-Two", "Harbour-Containers-Three" }).ToArray();
+    // A container terminal stacks them higher.
+    static readonly string[] PortContainers = HarbourPalette.Containers.Select(c => "Harbour-Container-" + c.Name)
+        .Concat(Enumerable.Repeat("Harbour-Containers-Two", 3)).Concat(Enumerable.Repeat("Harbour-Containers-Three", 3)).ToArray();
     static readonly string[] Rowboats = HarbourPalette.Boats.Select(b => "Harbour-Rowboat-" + b.Name).ToArray();
     static readonly string[] FishingBoats = HarbourPalette.Boats.Select(b => "Harbour-FishingBoat-" + b.Name).ToArray();
     static readonly string[] Buoys = { "Harbour-Buoy-Red", "Harbour-Buoy-Yellow" };
 
     const float Top = 0.1f;
+
+    /// <summary>Targets that are ships: they lie alongside their cell's quay instead of standing on an island, and their
+    /// level is a working port, with ships moored along the basin's quays.</summary>
+    static readonly HashSet<string> Moored = new(StringComparer.Ordinal) { "Liner" };
+
+    bool Port => Moored.Contains(Plan.Landmark);
 
     protected override void Track(Rect r, bool alongZ)
     {
@@ -32,12 +41,18 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
     {
         if (d == District.Sea)
         {
+            if (Port) Alongside(i, j, cell, seaSides);
             Sea(cell);
             return;
         }
         if (d == District.Landmark && Plan.Landmark == TitanCrane.Name)
         {
             CraneQuay(cell, inner, seaSides);
+            return;
+        }
+        if (d == District.Landmark && Port)
+        {
+            Berth(cell, inner, seaSides);
             return;
         }
         if (d == District.Landmark)
@@ -83,21 +98,27 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
         Site.AddGround(kerb, Top + 0.06f, HarbourPalette.QuayEdge);
         var line = kerb.Inset(0.3f);
         Site.AddGround(line, Top + 0.07f, HarbourPalette.SafetyLine);
+        // A crane's footprint reaches over the bollard line to the water: the port puts its cranes up first, so they
+        // stand along its quays and the bollards fill the gaps between them.
+        if (Port) Cranes(f, d, new[] { 0.3f, 0.72f });
         for (float t = 2.5f; t < f.Length - 2f; t += 5.5f)
         {
             var p = f.At(t, 1.5f);
             Site.TryPlace("Harbour-Bollard", p.X, p.Y, f.Yaw, 0.05f);
         }
-        if (d is District.Warehouses or District.ContainerYard)
+        if (!Port) Cranes(f, d, new[] { 0.3f, 0.72f });
+    }
+
+    /// <summary>Cranes on a working quay, at the given shares of its length, standing back from the edge with their booms (local −z) over the water.</summary>
+    void Cranes(Frontage f, District d, float[] shares)
+    {
+        if (d is not (District.Warehouses or District.ContainerYard)) return;
+        string crane = d == District.ContainerYard ? "Harbour-GantryCrane" : "Harbour-Crane";
+        float back = d == District.ContainerYard ? 12.5f : 4.2f;
+        foreach (var share in shares)
         {
-            // Cranes stand back from the edge with their booms (local −z) over the water.
-            string crane = d == District.ContainerYard ? "Harbour-GantryCrane" : "Harbour-Crane";
-            float back = d == District.ContainerYard ? 12.5f : 4.2f;
-            foreach (var t in new[] { f.Length * 0.3f, f.Length * 0.72f })
-            {
-                var p = f.At(t, back);
-                Site.TryPlace(crane, p.X, p.Y, f.Yaw, 0.2f, onRoad: true);
-            }
+            var p = f.At(f.Length * share, back);
+            Site.TryPlace(crane, p.X, p.Y, f.Yaw, 0.2f, onRoad: true);
         }
     }
 
@@ -196,7 +217,7 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
         Site.AddGround(inner, Top + 0.02f, HarbourPalette.QuayDark);
         for (float z = inner.Z0 + 4f; z < inner.Z1 - 3f; z += 8.5f)
             for (float x = inner.X0 + 2f; x < inner.X1 - 1.5f; x += 3.0f)
-                if (Rng.NextDouble() < 0.8) Site.TryPlace(Site.Pick(Containers), x, z, 0, 0.15f);
+                if (Rng.NextDouble() < 0.8) Site.TryPlace(Site.Pick(Port ? PortContainers : Containers), x, z, 0, 0.15f);
         Scatter(new[] { "Harbour-Forklift", "Harbour-Pallets", "Harbour-Lamp" }, inner, 6);
     }
 
@@ -281,6 +302,75 @@ internal sealed class HarbourPlanner(Site site, LevelPlan plan) : ThemePlanner(s
             Site.TryPlace(k % 2 == 0 ? "Harbour-Lamp" : "Harbour-Bollard", p.X, p.Y, 0, 0.1f);
             var q = c + new Vector2(MathF.Cos(a + 0.3f), MathF.Sin(a + 0.3f)) * (r + 2.5f);
             Site.TryPlace(Clutter[k % Clutter.Length], q.X, q.Y, k * 36f, 0.1f);
+        }
+    }
+    /// <summary>
+    /// The liner's berth: a quay with the ship moored along its edge on the water, the gangway towers and lines ashore,
+    /// the cruise terminal behind them and the coaches waiting on its forecourt.
+    /// </summary>
+    void Berth(Rect cell, Rect inner, bool[] seaSides)
+    {
+        int side = Array.IndexOf(seaSides, true);
+        if (side < 0) throw new InvalidOperationException($"the berth of {Plan.FileName} has no water beside it for {Plan.Landmark}");
+        Site.AddGround(cell, Top, HarbourPalette.Quay);
+        Paving(cell);
+        var f = Frontage.Of(cell, side);
+        // The ship first, its port side to the quay; everything ashore keeps out of its lines and gangways.
+        var at = f.At(f.Length / 2, -(HarbourKit.LinerGap + HarbourKit.LinerHalfBeam));
+        if (!Site.TryPlace(Plan.Landmark, at.X, at.Y, f.Yaw, margin: 0.5f, onRoad: true, name: "Landmark"))
+            throw new InvalidOperationException($"no room for the landmark {Plan.Landmark} along the berth of {Plan.FileName}");
+        for (int s = 0; s < 4; s++)
+            if (seaSides[s]) Edge(cell, s, District.Landmark);
+
+        var hall = Site.Catalogue["Harbour-Terminal"];
+        var (min, _) = hall.Footprint();
+        var t = f.At(f.Length / 2, 6.2f - min.Y);
+        Site.TryPlace(hall.Name, t.X, t.Y, f.Yaw, 0.3f);
+        // A strip of darker paving from the terminal to the ship, the passengers' way.
+        var walk = Strip(f, f.Length / 2 - 9f, 0.9f, f.Length / 2 + 9f, 5.8f);
+        Site.AddGround(walk, Top + 0.03f, HarbourPalette.QuayDark);
+        for (float along = 3f; along < f.Length - 2f; along += 6f)
+        {
+            var p = f.At(along, 5.6f);
+            Site.TryPlace("Harbour-Lamp", p.X, p.Y, f.Yaw, 0.1f);
+        }
+        float back = 6.2f + (hall.Footprint().Max.Y - min.Y) + 2f;
+        // Coaches parked nose in behind it, waiting for the passengers.
+        for (int k = 0; k < 4; k++)
+        {
+            var p = f.At(f.Length / 2 + (k - 1.5f) * 4f, back + 5f);
+            Site.TryPlace("Bus", p.X, p.Y, f.Yaw, 0.3f);
+        }
+        Scatter(new[] { "Harbour-Pallets", "Harbour-Crates", "Harbour-Forklift", "Harbour-Lamp", "Harbour-Container-Grey", "Harbour-Containers-Two" }, inner, 14);
+    }
+
+    /// <summary>The part of a frontage from <paramref name="a0"/> to <paramref name="a1"/> along it, <paramref name="in0"/> to <paramref name="in1"/> in from its edge.</summary>
+    static Rect Strip(Frontage f, float a0, float in0, float a1, float in1)
+    {
+        var p = f.At(a0, in0);
+        var q = f.At(a1, in1);
+        return new Rect(MathF.Min(p.X, q.X), MathF.Min(p.Y, q.Y), MathF.Max(p.X, q.X), MathF.Max(p.Y, q.Y));
+    }
+
+    /// <summary>A working port's water: a ship moored along each quay the cell touches, clear of the cranes' booms.</summary>
+    void Alongside(int i, int j, Rect cell, bool[] seaSides)
+    {
+        var next = new[] { (i, j - 1), (i + 1, j), (i, j + 1), (i - 1, j) };
+        var ship = Site.Catalogue["Harbour-CargoShip"];
+        var (min, max) = ship.Footprint();
+        for (int s = 0; s < 4; s++)
+        {
+            var (ni, nj) = next[s];
+            bool land = !seaSides[s] && ni >= Plan.IMin && ni <= Plan.IMax && nj >= Plan.JMin && nj <= Plan.JMax;
+            if (!land) continue;
+            // The side as seen from the water: its edge is the quay's, and "inside" runs out into this cell.
+            var f = Frontage.Of(cell, s);
+            float off = 4.2f + (max.X - min.X) / 2;
+            foreach (var shift in new[] { 0f, -3f, 3f })
+            {
+                var p = f.At(f.Length / 2 + shift + ((float)Rng.NextDouble() - 0.5f) * 2f, off);
+                if (Site.TryPlace(ship.Name, p.X, p.Y, f.Yaw + (Rng.Next(2) == 0 ? 90f : 270f), 0.3f, onRoad: true)) break;
+            }
         }
     }
 }

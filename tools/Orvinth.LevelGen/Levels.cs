@@ -95,19 +95,19 @@ internal static class Levels
                 _ => Trade(rng),
             },
             TitanCrane.Name, "Topple the titan crane!", 105, new[] { 3f, 18f, 30f }, Seconds: 90),
-        // The container port: a long quay of gantry cranes and stacks, a basin full of ships, the landmark moored at the far quay.
+        // The container port: a long basin lined with gantry cranes and stacks, ships alongside, and the great liner moored
+        // at the far quay by its terminal.
         new LevelPlan(Harbour, 4, "Level 2-4", -3, 3, -3, 3, 32f, 8f,
             (i, j, rng) => (i, j) switch
             {
                 (0, 0) => District.FishMarket,
                 (0, 3) => District.Landmark,
-                (-1 or 1, 3) => District.Sea,
-                (-1 or 0 or 1, 2) or (0, 1) => District.Sea,
-                (-3, 2) or (-3, 3) => District.Sea,
+                (>= -2 and <= 2, 2) or (0, 1) => District.Sea,
+                (_, 3) or (_, 1) => rng.NextDouble() < 0.8 ? District.ContainerYard : District.Warehouses,
                 _ when Math.Abs(i) >= 2 => rng.NextDouble() < 0.65 ? District.ContainerYard : District.Warehouses,
                 _ => Trade(rng),
             },
-            "Lighthouse-Grand", "Sink the great liner!", 120, new[] { 2f, 15f, 24f }, Seconds: 100),
+            "Liner", "Sink the great liner!", 120, new[] { 2f, 15f, 24f }, Seconds: 100),
         // A farm in a fold of fields: the yard at the start, the windmill on its green to the north.
         new LevelPlan(Farmland, 1, "Level 3-1", -1, 1, -1, 2, 32f, 6f,
             (i, j, _) => (i, j) switch

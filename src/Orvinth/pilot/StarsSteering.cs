@@ -1,4 +1,5 @@
 using Orvinth.Gameplay;
+using Orvinth.Gameplay.Environment;
 using Orvinth.Gameplay.UI;
 
 namespace Orvinth.Pilot;
@@ -13,6 +14,9 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
     const float Reserve = 5f;
     // A weaker player leaves more slack, as a player unsure of the clock (and of the way) would.
     const float ReserveUnsure = 15f;
+    // Targets reaching this many catch radii from their middle are too long to take from it (the landmarks that are not
+    // ships stay under 2).
+    const float LongTarget = 2.5f;
 
     readonly float reserve = Reserve + ReserveUnsure * (1f - Math.Clamp(skill, 0f, 1f));
     readonly float wayFactor = 1.3f + (1f - Math.Clamp(skill, 0f, 1f));
@@ -58,6 +62,8 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
         float way = MathF.Max(0f, Vector2.Distance(ground, level.TargetCentre) - level.TargetRadius) / speed;
         // A cut waits its delay in whole frames and a frame more for the next piece in range: about two frames over the delay.
         float apart = d.IsSolid ? 1f : d.Pieces.Count * (tornado.DelayBetweenFracturing + 2f / 60f);
+        // A long target is also driven along, end to end.
+        if (!d.IsSolid && IsLong(level, TornadoCatchArea.Instance?.CatchDistance ?? 1f)) apart += 2f * level.TargetRadius / speed;
         return clock.Remaining <= wayFactor * way + apart + reserve;
     }
 
@@ -82,6 +88,9 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
         if (area is not null && area.DestructiblesInRange.TryGetValue(level[target], out var inRange) && inRange.Count > 0) return ground;
         return goal;
     }
+
+    /// <summary>A target whose far end is well beyond the catch area held over its middle: a ship along its quay.</summary>
+    static bool IsLong(LevelSight level, float catchDistance) => level.TargetRadius > LongTarget * catchDistance;
 
     /// <summary>Nothing in reach: move towards the target to be near it once it opens.</summary>
     static Vector2 Wait(LevelSight level, int target, Vector2 ground)

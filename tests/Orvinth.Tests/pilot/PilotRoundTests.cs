@@ -133,6 +133,34 @@ public sealed class PilotRoundTests : IDisposable
         Assert.True(s.Seconds < 25.0, $"the stars pilot took {s.Seconds} s");
     }
 
+    /// <summary>A target 40 long lying across the far side, a row of single pieces: held over its middle, the tornado would reach a few of them.</summary>
+    static string LongTargetLevel()
+    {
+        var parts = string.Join(",", Enumerable.Range(0, 41).Select(i => $$"""
+            { "name": "P{{i}}", "layer": 8, "position": [{{i - 20}}, 0.3, 0], "scale": [0.4, 0.4, 0.4],
+              "components": [ { "type": "BoxCollider" }, { "type": "MeshRenderer", "mesh": "Box" } ] }
+            """));
+        return string.Join(", ", PilotContent.House("A", 7, 4, 6), PilotContent.House("B", -8, 6, 6), PilotContent.House("C", 3, -9, 6))
+            + $$"""
+            , { "name": "Ship", "position": [0, 0, 30],
+                "components": [ { "type": "Destructible", "xpPerPiece": 40, "levelTarget": true, "tornadoLevelToWholeConsume": 99, "piecesMass": 0,
+                                  "piecesParent": { "ref": "Ship/Pieces" } } ],
+                "children": [ { "name": "Pieces", "children": [ {{parts}} ] } ] }
+            , { "name": "Time", "components": [ { "type": "LevelTimeLimit", "seconds": 40 } ] }
+            """;
+    }
+
+    [Fact]
+    public void The_stars_pilot_takes_a_target_longer_than_its_reach_from_end_to_end_in_time()
+    {
+        string content = PilotContent.Create(folder.Path, LongTargetLevel());
+        var (stars, _) = Play(content, rounds: 1, seed: 2, PilotStrategy.Stars);
+        var s = stars[0];
+        Assert.Equal("win", s.Result);
+        Assert.Equal(100, s.Percent); // the houses first, then every piece of the row
+        Assert.True(s.Seconds < 40.0, $"won at {s.Seconds} s");
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.4f)]
