@@ -8,66 +8,40 @@ namespace Orvinth.Tests.Pilot;
 /// <remarks>Shared with the desktop tests, which link this file.</remarks>
 internal static class PilotContent
 {
-    public static string House(string name, float x, float z, int pieces, bool target = false, int piecesMass = 0)
-    {
-        var parts = new StringBuilder();
-        for (int i = 0; i < pieces; i++)
-        {
-            if (i > 0) parts.Append(',');
-            parts.Append(CultureInfo.InvariantCulture, $$"""
-                { "name": "P{{i}}", "layer": 8, "position": [{{i % 2 * 0.4f}}, {{0.3f + 0.4f * (i / 2)}}, 0], "scale": [0.4, 0.4, 0.4],
-                  "components": [ { "type": "BoxCollider" }, { "type": "MeshRenderer", "mesh": "Box" } ] }
-                """);
-        }
-        // Each piece pays two plain pieces' worth in the shipped table's units, where a plain piece pays 20.
-        return $$"""
-            { "name": "{{name}}", "position": [{{x}}, 0, {{z}}],
-              "components": [ { "type": "Destructible", "xpPerPiece": 40, "levelTarget": {{(target ? "true" : "false")}},
-                                "tornadoLevelToWholeConsume": 99, "piecesMass": {{piecesMass}}, "piecesParent": { "ref": "{{name}}/Pieces" } } ],
-              "children": [ { "name": "Pieces", "children": [ {{parts}} ] } ] }
-            """;
-    }
+    public static string House(string name, float x, float z, int pieces, bool target = false, int piecesMass = 0) =>
+        Object(name, x, z, Enumerable.Range(0, pieces).Select(i => (i % 2 * 0.4f, 0.3f + 0.4f * (i / 2), 0f)), target, piecesMass);
 
     /// <summary>An object of four posts, <paramref name="radius"/> from its middle and four pieces high, with nothing in the middle:
     /// a ring, as a stadium's stands stand round its pitch.</summary>
     public static string Ring(string name, float x, float z, float radius, bool target = false)
     {
-        var parts = new StringBuilder();
         float d = radius / MathF.Sqrt(2f);
-        for (int i = 0; i < 16; i++)
-        {
-            if (i > 0) parts.Append(',');
-            float px = i / 4 % 2 == 0 ? -d : d, pz = i / 8 == 0 ? -d : d;
-            parts.Append(CultureInfo.InvariantCulture, $$"""
-                { "name": "P{{i}}", "layer": 8, "position": [{{px}}, {{0.3f + 0.4f * (i % 4)}}, {{pz}}], "scale": [0.4, 0.4, 0.4],
-                  "components": [ { "type": "BoxCollider" }, { "type": "MeshRenderer", "mesh": "Box" } ] }
-                """);
-        }
-        return $$"""
-            { "name": "{{name}}", "position": [{{x}}, 0, {{z}}],
-              "components": [ { "type": "Destructible", "xpPerPiece": 40, "levelTarget": {{(target ? "true" : "false")}},
-                                "tornadoLevelToWholeConsume": 99, "piecesMass": 0, "piecesParent": { "ref": "{{name}}/Pieces" } } ],
-              "children": [ { "name": "Pieces", "children": [ {{parts}} ] } ] }
-            """;
+        return Object(name, x, z, Enumerable.Range(0, 16).Select(i => (i / 4 % 2 == 0 ? -d : d, 0.3f + 0.4f * (i % 4), i / 8 == 0 ? -d : d)), target, 0);
     }
 
     /// <summary>An object of two stacks of <paramref name="pieces"/> each, <paramref name="span"/> apart either side of its origin.</summary>
-    public static string TwoEnded(string name, float x, float z, int pieces, float span, bool target = false)
+    public static string TwoEnded(string name, float x, float z, int pieces, float span, bool target = false) =>
+        Object(name, x, z, Enumerable.Range(0, 2 * pieces).Select(i => ((i < pieces ? -0.5f : 0.5f) * span, 0.3f + 0.4f * (i % pieces), 0f)), target, 0);
+
+    /// <summary>An object of 0.4 m box pieces at the given places, each paying two plain pieces' worth in the shipped table's
+    /// units (where a plain piece pays 20).</summary>
+    static string Object(string name, float x, float z, IEnumerable<(float X, float Y, float Z)> pieces, bool target, int piecesMass)
     {
         var parts = new StringBuilder();
-        for (int i = 0; i < 2 * pieces; i++)
+        int i = 0;
+        foreach (var (px, py, pz) in pieces)
         {
             if (i > 0) parts.Append(',');
-            float along = (i < pieces ? -0.5f : 0.5f) * span;
             parts.Append(CultureInfo.InvariantCulture, $$"""
-                { "name": "P{{i}}", "layer": 8, "position": [{{along}}, {{0.3f + 0.4f * (i % pieces)}}, 0], "scale": [0.4, 0.4, 0.4],
+                { "name": "P{{i}}", "layer": 8, "position": [{{px}}, {{py}}, {{pz}}], "scale": [0.4, 0.4, 0.4],
                   "components": [ { "type": "BoxCollider" }, { "type": "MeshRenderer", "mesh": "Box" } ] }
                 """);
+            i++;
         }
         return $$"""
             { "name": "{{name}}", "position": [{{x}}, 0, {{z}}],
               "components": [ { "type": "Destructible", "xpPerPiece": 40, "levelTarget": {{(target ? "true" : "false")}},
-                                "tornadoLevelToWholeConsume": 99, "piecesMass": 0, "piecesParent": { "ref": "{{name}}/Pieces" } } ],
+                                "tornadoLevelToWholeConsume": 99, "piecesMass": {{piecesMass}}, "piecesParent": { "ref": "{{name}}/Pieces" } } ],
               "children": [ { "name": "Pieces", "children": [ {{parts}} ] } ] }
             """;
     }
