@@ -60,7 +60,7 @@ public static class Program
         {
             var levels = Catalogue(scratch);
             Console.WriteLine($"{levels.Count} levels, {runs} runs each, {(headless ? "headless" : "in a 540x960 window")}.");
-            var first = new Dictionary<LevelRef, List<(double Ms, double Draw)>>();
+            var first = new Dictionary<LevelRef, List<(double Ms, double Draw, double NextMs, double NextDraw)>>();
             if (only is null or "first")
             {
                 game ??= FindGame();
@@ -68,8 +68,8 @@ public static class Program
                 for (int run = 0; run < runs; run++)
                     foreach (var level in levels)
                     {
-                        var (ms, line) = probe.Run(level, run);
-                        (first.TryGetValue(level, out var l) ? l : first[level] = new()).Add((ms, FirstFrameProbe.FirstDraw(line)));
+                        var (fresh, next) = probe.Run(level, run);
+                        (first.TryGetValue(level, out var l) ? l : first[level] = new()).Add((fresh.Milliseconds, FirstFrameProbe.FirstDraw(fresh.Line), next.Milliseconds, FirstFrameProbe.FirstDraw(next.Line)));
                     }
             }
             IReadOnlyList<(LevelRef From, LevelRef To, SceneLoadReport Report)> loads = Array.Empty<(LevelRef, LevelRef, SceneLoadReport)>();
@@ -129,7 +129,7 @@ public static class Program
         return driver.Loads;
     }
 
-    static bool Print(List<LevelRef> levels, Dictionary<LevelRef, List<(double Ms, double Draw)>> first, IReadOnlyList<(LevelRef From, LevelRef To, SceneLoadReport Report)> loads)
+    static bool Print(List<LevelRef> levels, Dictionary<LevelRef, List<(double Ms, double Draw, double NextMs, double NextDraw)>> first, IReadOnlyList<(LevelRef From, LevelRef To, SceneLoadReport Report)> loads)
     {
         bool withinGoals = true;
         string Check(double max, double goal)
@@ -141,12 +141,17 @@ public static class Program
         if (first.Count > 0)
         {
             Console.WriteLine();
-            Console.WriteLine($"First frame of the game scene from process start (goal {FirstFrameGoalMs:F0} ms), ms:");
-            Console.WriteLine($"  {"level",-12} {"p50",7} {"max",7}   first draw p50");
+            Console.WriteLine($"First frame of the game scene from process start (goal {FirstFrameGoalMs:F0} ms), ms: the first start on a");
+            Console.WriteLine("fresh data folder, and the next start on it (which compiles ahead what the first one needed):");
+            Console.WriteLine($"  {"level",-12} {"first p50",9} {"max",6} {"draw1",6}   {"next p50",8} {"max",6} {"draw1",6}");
             foreach (var level in levels)
             {
-                var ms = first[level].Select(f => f.Ms).ToList();
-                Console.WriteLine($"  {level.Name,-12} {Stats.P50(ms),7:F0} {Stats.Max(ms),7:F0}   {Stats.P50(first[level].Select(f => f.Draw).ToList()),6:F0}{Check(Stats.Max(ms), FirstFrameGoalMs)}");
+                var f = first[level];
+                var ms = f.Select(x => x.Ms).ToList();
+                var next = f.Select(x => x.NextMs).ToList();
+                Console.WriteLine($"  {level.Name,-12} {Stats.P50(ms),9:F0} {Stats.Max(ms),6:F0} {Stats.P50(f.Select(x => x.Draw).ToList()),6:F0}   "
+                    + $"{Stats.P50(next),8:F0} {Stats.Max(next),6:F0} {Stats.P50(f.Select(x => x.NextDraw).ToList()),6:F0}"
+                    + $"{Check(Stats.Max(ms), FirstFrameGoalMs)}{Check(Stats.Max(next), FirstFrameGoalMs)}");
             }
         }
         if (loads.Count > 0)
