@@ -154,11 +154,18 @@ public sealed class SceneManager
         ActiveScene = target;
         Snapshot<Transform>.Prewarm();
         Snapshot<Component>.Prewarm();
+        // The old scene is garbage now and the new one is mostly still to be made: this is when a collection is cheap, as
+        // it pays only for what survives. Holding collections off from here starts with a full blocking one, which
+        // frees the old scene; then the creation work builds the level (tens of megabytes, nearly all of it kept) with
+        // no collection in the middle of it copying what is kept so far again and again. The new scene then stays
+        // young: play allocates nothing per frame, so it lives out the round in the room left by the hold, and the next
+        // load's collection finds it dead. (Promoting it at once instead, as this did, cost a copy of the whole level:
+        // 90-150 ms for the largest.)
+        start = Stopwatch.GetTimestamp();
+        bool held = HoldCollections();
+        report.CollectionMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         start = Stopwatch.GetTimestamp();
         long created = engine.ObjectsCreated;
-        // The creation work builds the level: tens of megabytes, nearly all of it kept. A collection in the middle of it
-        // would copy what is kept so far again and again; it is held off until the one below.
-        bool held = HoldCollections();
         try { engine.FinishConstruction(target.RootObjects.ToArrayFast()); }
         finally { ReleaseCollections(held); }
         target.Prepared?.DropUnused(engine);
@@ -166,21 +173,23 @@ public sealed class SceneManager
         report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
         report.RootObjects = target.RootObjects.Count;
-        // The new scene is all young: promote it now, while the scene changes, so that play never pays for it. Only the
-        // young generations are collected, which is where the load's garbage is; the old scene sits in the oldest
-        // one, and a full collection here would mark all of the new scene again to free it (tens of milliseconds
-        // for the largest level): that is left to the runtime's background collections, which do not stop the game.
-        start = Stopwatch.GetTimestamp();
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
-        report.CollectionMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (!held)
+        {
+            // No hold (the runtime refused it): the build had its collections as it went; promote the rest now, so
+            // that play does not pay for it.
+            start = Stopwatch.GetTimestamp();
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
+            report.CollectionMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
         report.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread();
         LastLoad = unfinishedReport = report;
         activationFrame = engine.Time.FrameCount;
         SceneActivated?.Invoke(target);
     }
 
-    /// <summary>More than the largest level's build allocates; a build that goes past it simply has its collections again.</summary>
-    const long BuildAllowance = 64L << 20;
+    /// <summary>Room for the largest level's build (about 61 MB for 65k objects) several times over, and for what the
+    /// round after it allocates; a build that goes past it simply has its collections again.</summary>
+    const long BuildAllowance = 256L << 20;
 
     static bool HoldCollections()
     {
