@@ -17,6 +17,7 @@ public sealed class SceneManager
     SceneLoadOperation? asyncLoad;
     SceneLoadReport? unfinishedReport;
     int activationFrame;
+    bool holdingCollections;
 
     internal SceneManager(Engine engine, ISceneSource? source)
     {
@@ -143,6 +144,7 @@ public sealed class SceneManager
 
     void Activate(Scene target, SceneLoadReport report)
     {
+        StopHoldingCollections();
         var old = ActiveScene;
         long start = Stopwatch.GetTimestamp();
         long tornDown = engine.ObjectsTornDown;
@@ -167,7 +169,14 @@ public sealed class SceneManager
         start = Stopwatch.GetTimestamp();
         long created = engine.ObjectsCreated;
         try { engine.FinishConstruction(target.RootObjects.ToArrayFast()); }
-        finally { ReleaseCollections(held); }
+        catch
+        {
+            ReleaseCollections(held);
+            throw;
+        }
+        // Held on through the scene's first frame, whose one-off work allocates too (first-frame callbacks, a window's
+        // mesh uploads): a collection there would copy the whole level after all.
+        holdingCollections = held;
         target.Prepared?.DropUnused(engine);
         target.Prepared = null;
         report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -191,6 +200,13 @@ public sealed class SceneManager
     /// round after it allocates; a build that goes past it simply has its collections again.</summary>
     const long BuildAllowance = 256L << 20;
 
+    /// <summary>A game that ends before its scene's first frame leaves no hold on the process's collections.</summary>
+    internal void StopHoldingCollections()
+    {
+        ReleaseCollections(holdingCollections);
+        holdingCollections = false;
+    }
+
     static bool HoldCollections()
     {
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
@@ -212,6 +228,7 @@ public sealed class SceneManager
         var report = unfinishedReport;
         if (report is null || engine.Time.FrameCount == activationFrame) return;
         unfinishedReport = null;
+        StopHoldingCollections();
         report.FirstFrameMilliseconds = timings.FrameMilliseconds;
         report.FirstDrawMilliseconds = timings[FrameStage.Draw];
         report.IsComplete = true;
