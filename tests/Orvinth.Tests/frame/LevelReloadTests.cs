@@ -73,6 +73,46 @@ public sealed class LevelReloadTests
         Assert.Equal(dumps[0], dumps[2]);
     }
 
+    /// <summary>Loads leave the replaced scene to the collector, with no collection of their own after the build: so
+    /// nothing may keep any of its objects or components alive (a pool, an event, a static, the physics or the
+    /// navigation world), or each reload would keep a level more in memory.</summary>
+    [Theory]
+    [InlineData("City-3", "Suburbs-1")]
+    [InlineData("City-3", "City-3")]
+    public void Nothing_keeps_an_object_of_the_old_scene_alive_after_a_reload(string from, string to)
+    {
+        using var game = new GameFixture();
+        var engine = game.Launch();
+        GoTo(engine, from);
+        engine.Advance(3f); // pedestrians walking, pieces in the physics grid, sequences waiting
+        var watched = Watch(engine.Scenes.ActiveScene);
+        GoTo(engine, to);
+        engine.Advance(0.5f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        var alive = watched.Where(w => w.Ref.IsAlive).Select(w => w.What).ToList();
+        Assert.True(watched.Count > 10_000, $"only {watched.Count} objects and components were watched");
+        Assert.True(alive.Count == 0, $"{alive.Count} of {watched.Count} objects and components of the old scene are still alive, among them: {string.Join(", ", alive.Take(8))}");
+    }
+
+    /// <summary>Weak references to every object and component of the scene; apart, so that no local keeps one alive.</summary>
+    [global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static List<(string What, WeakReference Ref)> Watch(Scene scene)
+    {
+        var watched = new List<(string, WeakReference)>();
+        foreach (var root in scene.RootObjects) Add(root.Transform);
+        return watched;
+
+        void Add(Transform t)
+        {
+            watched.Add((t.Path, new WeakReference(t.GameObject)));
+            foreach (var c in t.GameObject.Components) watched.Add(($"{t.Path} {c.GetType().Name}", new WeakReference(c)));
+            for (int i = 0; i < t.ChildCount; i++) Add(t.GetChild(i));
+        }
+    }
+
     static LevelsSettings.LevelConfig Level(string name)
     {
         var (c, l) = Place(name);
