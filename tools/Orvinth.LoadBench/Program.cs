@@ -94,6 +94,7 @@ public static class Program
     }
 
     static bool logToConsole;
+    static IReadOnlyList<(double FirstFrameCallbacks, double NavigationBake, double Destruction)> firstFrameParts = Array.Empty<(double, double, double)>();
 
     static Engine NewGame(string data) => OrvinthGame.Create(new GameOptions
     {
@@ -126,6 +127,7 @@ public static class Program
             new GameWindow(new WindowOptions { Width = 540, Height = 960, Title = "Orvinth load bench" }).Run(engine, layers);
         }
         if (!driver.Done) throw new InvalidOperationException($"The reloads stopped after {driver.Loads.Count} of {targets.Count}.");
+        firstFrameParts = driver.FirstFrames;
         return driver.Loads;
     }
 
@@ -158,7 +160,8 @@ public static class Program
         {
             Console.WriteLine();
             Console.WriteLine($"Reloads (goal {ReloadGoalMs:F0} ms each), ms; the parts are p50s:");
-            Console.WriteLine($"  {"reload",-30} {"p50",7} {"max",7}  {"build",6} {"destroy",7} {"collect",7} {"frame1",6} {"draw1",6}  objects built/destroyed");
+            Console.WriteLine($"  {"reload",-30} {"p50",7} {"max",7}  {"build",6} {"destroy",7} {"collect",7} {"frame1",6} {"draw1",6} {"start",6} {"nav",5} {"drop",5}  objects built/destroyed");
+            Console.WriteLine("  (frame1 holds draw1, the first-frame callbacks (start) with the navigation bake (nav) among them, and the end-of-frame teardown (drop))");
             foreach (var level in levels)
             {
                 foreach (var (label, group) in new[]
@@ -171,9 +174,11 @@ public static class Program
                     var other = label.StartsWith("into", StringComparison.Ordinal) ? group[0].From : group[0].To;
                     var total = group.Select(x => x.Report.TotalMilliseconds).ToList();
                     double P(Func<SceneLoadReport, double> part) => Stats.P50(group.Select(x => part(x.Report)).ToList());
+                    var parts = group.Select(x => firstFrameParts[IndexOf(loads, x)]).ToList();
+                    double F(Func<(double FirstFrameCallbacks, double NavigationBake, double Destruction), double> part) => Stats.P50(parts.Select(part).ToList());
                     var r = group[^1].Report;
                     Console.WriteLine($"  {label + (label.StartsWith("into", StringComparison.Ordinal) ? " from " : " to ") + other.Name,-30} {Stats.P50(total),7:F0} {Stats.Max(total),7:F0}  "
-                        + $"{P(x => x.BuildMilliseconds),6:F0} {P(x => x.DestroyMilliseconds),7:F0} {P(x => x.CollectionMilliseconds),7:F0} {P(x => x.FirstFrameMilliseconds),6:F0} {P(x => x.FirstDrawMilliseconds),6:F0}  "
+                        + $"{P(x => x.BuildMilliseconds),6:F0} {P(x => x.DestroyMilliseconds),7:F0} {P(x => x.CollectionMilliseconds),7:F0} {P(x => x.FirstFrameMilliseconds),6:F0} {P(x => x.FirstDrawMilliseconds),6:F0} {F(x => x.FirstFrameCallbacks),6:F0} {F(x => x.NavigationBake),5:F0} {F(x => x.Destruction),5:F0}  "
                         + $"{r.ObjectsBuilt}/{r.ObjectsDestroyed}  runs: {string.Join(" ", total.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))}{Check(Stats.Max(total), ReloadGoalMs)}");
                 }
             }
@@ -181,6 +186,13 @@ public static class Program
         Console.WriteLine();
         Console.WriteLine(withinGoals ? "Every figure is within its goal." : "Some figures are over their goals (OVER).");
         return withinGoals;
+    }
+
+    static int IndexOf(IReadOnlyList<(LevelRef From, LevelRef To, SceneLoadReport Report)> loads, (LevelRef From, LevelRef To, SceneLoadReport Report) load)
+    {
+        for (int i = 0; i < loads.Count; i++)
+            if (ReferenceEquals(loads[i].Report, load.Report)) return i;
+        return -1;
     }
 
     /// <summary>The game's program built beside this bench: the repository's src/Orvinth.Desktop output of the same configuration.</summary>

@@ -40,7 +40,7 @@ public sealed class LevelReloadTests
             liveAtActivation = engine.ObjectsCreated - engine.ObjectsTornDown;
         };
         GoTo(engine, from);
-        for (int round = 0; round < 4; round++) // from the third load on, a level is copied from its template
+        for (int round = 0; round < 4; round++) // from the second load of a level on, it is copied from its template
         {
             int oldScene = CountObjects(engine.Scenes.ActiveScene), kept = CountObjects(engine.Scenes.PersistentScene);
             var level = Level(round % 2 == 0 ? to : from);
@@ -64,13 +64,14 @@ public sealed class LevelReloadTests
         var engine = game.Launch();
         var dumps = new List<string>();
         engine.Scenes.SceneActivated += scene => { if (scene.BuildIndex == 1) dumps.Add(Dump(scene)); };
-        GoTo(engine, name);            // read from the document
-        GoTo(engine, name);            // read again, and compiled
+        GoTo(engine, name);            // read from the document, and compiled
         GoTo(engine, name);            // copied
-        dumps = dumps.Skip(dumps.Count - 3).ToList(); // the scene's first load, on the save's level, came before
+        GoTo(engine, name);            // copied again
+        // The scene's first load, on a fresh save's level (the first), came before: there it read that level.
+        dumps = dumps.Skip(Place(name) == (0, 0) ? 0 : dumps.Count - 3).ToList();
         Assert.True(dumps[0].Length > 100_000, "the dump misses the level");
-        Assert.Equal(dumps[0], dumps[1]);
-        Assert.Equal(dumps[0], dumps[2]);
+        Assert.True(dumps.Count >= 3, $"{dumps.Count} loads of {name}");
+        foreach (var copy in dumps.Skip(1)) Assert.Equal(dumps[0], copy);
     }
 
     /// <summary>Loads leave the replaced scene to the collector, with no collection of their own after the build: so
