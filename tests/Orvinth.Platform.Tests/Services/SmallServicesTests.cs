@@ -1,5 +1,5 @@
-using System.Threading;
 using System.Net.NetworkInformation;
+using System.Threading;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Services;
 using Orvinth.Platform.Tests.Persistence;
