@@ -59,6 +59,7 @@ public static class Program
                 LogToConsole = true,
                 RethrowCallbackErrors = false,
             });
+            StartupJit.Begin(engine.DataDirectory, options.Headless);
             OrvinthGame.Start(engine, options.StartLevel);
             using var stop = QuitOnSignals(engine);
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);

@@ -57,7 +57,8 @@ public static class OrvinthGame
             engine.Scenes.SceneActivated += _ => engine.Services.Analytics?.SendEventsBuffer();
             engine.Services.Haptics = new RecordingHaptics();
             engine.Services.Social = new LocalSocialService(log);
-            engine.Services.Reachability = new SystemReachability();
+            // Kept and refreshed in the background: ad events read it mid-round, and asking the OS allocates.
+            engine.Services.Reachability = new BackgroundReachability(new SystemReachability());
             return engine;
         }
         catch

@@ -17,8 +17,11 @@ internal sealed class FrameMeter(Engine engine, int expectedFrames)
     readonly List<double> physicsMs = new(expectedFrames);
     // The stages that allocated, for the few frames that do: listed by the report, filled only then.
     readonly Dictionary<int, string> allocatingStages = new();
+    // Frames in which the runtime collected (a pause in play), with the generation collected.
+    readonly List<(int Frame, int Generation)> collections = new(64);
     static readonly FrameStage[] Stages = Enum.GetValues<FrameStage>();
     long lastTimestamp, lastBytes;
+    int lastGen0, lastGen1, lastGen2;
 
     public int MaxInFlight { get; private set; }
     public IReadOnlyList<double> FrameMs => frameMs;
@@ -26,12 +29,14 @@ internal sealed class FrameMeter(Engine engine, int expectedFrames)
     public IReadOnlyList<long> Bytes => bytes;
     public IReadOnlyList<double> PhysicsMs => physicsMs;
     public IReadOnlyDictionary<int, string> AllocatingStages => allocatingStages;
+    public IReadOnlyList<(int Frame, int Generation)> Collections => collections;
 
     /// <summary>Right before the frame, after the pilot's hand: the frame's cost starts here.</summary>
     public void BeforeFrame()
     {
         lastTimestamp = Stopwatch.GetTimestamp();
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        (lastGen0, lastGen1, lastGen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
     }
 
     /// <summary>Right after the frame: its cost, its allocations and how many pieces are flying.</summary>
@@ -42,6 +47,8 @@ internal sealed class FrameMeter(Engine engine, int expectedFrames)
         bytes.Add(allocated - lastBytes);
         if (allocated > lastBytes) allocatingStages[bytes.Count - 1] = DescribeStages(allocated - lastBytes);
         physicsMs.Add(engine.Timings[FrameStage.PhysicsWorld]);
+        if (GC.CollectionCount(0) != lastGen0 && collections.Count < collections.Capacity)
+            collections.Add((bytes.Count - 1, GC.CollectionCount(2) != lastGen2 ? 2 : GC.CollectionCount(1) != lastGen1 ? 1 : 0));
         int flying = PiecesInFlight();
         inFlight.Add(flying);
         if (flying > MaxInFlight) MaxInFlight = flying;

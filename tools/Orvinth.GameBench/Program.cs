@@ -134,7 +134,8 @@ public static class Program
                 }
             }
             Report(meter, pilot, engine.Time.Time - start, wall.Elapsed.TotalSeconds, window);
-            Console.WriteLine($"Collections during the round: gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2}.");
+            Console.WriteLine($"Collections during the round: gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2}"
+                + (meter.Collections.Count == 0 ? " (none in a frame of the round)." : "; in frames " + string.Join(", ", meter.Collections.Select(x => $"#{x.Frame} (gen{x.Generation}, {meter.FrameMs[x.Frame]:F1} ms)")) + "."));
             return 0;
         }
         finally

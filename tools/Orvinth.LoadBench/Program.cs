@@ -60,7 +60,7 @@ public static class Program
         {
             var levels = Catalogue(scratch);
             Console.WriteLine($"{levels.Count} levels, {runs} runs each, {(headless ? "headless" : "in a 540x960 window")}.");
-            var first = new Dictionary<LevelRef, List<(double Ms, double Draw)>>();
+            var first = new Dictionary<LevelRef, List<(double Ms, double Draw, double NextMs, double NextDraw)>>();
             if (only is null or "first")
             {
                 game ??= FindGame();
@@ -68,8 +68,8 @@ public static class Program
                 for (int run = 0; run < runs; run++)
                     foreach (var level in levels)
                     {
-                        var (ms, line) = probe.Run(level, run);
-                        (first.TryGetValue(level, out var l) ? l : first[level] = new()).Add((ms, FirstFrameProbe.FirstDraw(line)));
+                        var (fresh, next) = probe.Run(level, run);
+                        (first.TryGetValue(level, out var l) ? l : first[level] = new()).Add((fresh.Milliseconds, FirstFrameProbe.FirstDraw(fresh.Line), next.Milliseconds, FirstFrameProbe.FirstDraw(next.Line)));
                     }
             }
             IReadOnlyList<(LevelRef From, LevelRef To, SceneLoadReport Report)> loads = Array.Empty<(LevelRef, LevelRef, SceneLoadReport)>();
@@ -94,6 +94,7 @@ public static class Program
     }
 
     static bool logToConsole;
+    static IReadOnlyList<(double FirstFrameCallbacks, double NavigationBake, double Destruction)> firstFrameParts = Array.Empty<(double, double, double)>();
 
     static Engine NewGame(string data) => OrvinthGame.Create(new GameOptions
     {
@@ -126,10 +127,11 @@ public static class Program
             new GameWindow(new WindowOptions { Width = 540, Height = 960, Title = "Orvinth load bench" }).Run(engine, layers);
         }
         if (!driver.Done) throw new InvalidOperationException($"The reloads stopped after {driver.Loads.Count} of {targets.Count}.");
+        firstFrameParts = driver.FirstFrames;
         return driver.Loads;
     }
 
-    static bool Print(List<LevelRef> levels, Dictionary<LevelRef, List<(double Ms, double Draw)>> first, IReadOnlyList<(LevelRef From, LevelRef To, SceneLoadReport Report)> loads)
+    static bool Print(List<LevelRef> levels, Dictionary<LevelRef, List<(double Ms, double Draw, double NextMs, double NextDraw)>> first, IReadOnlyList<(LevelRef From, LevelRef To, SceneLoadReport Report)> loads)
     {
         bool withinGoals = true;
         string Check(double max, double goal)
@@ -141,19 +143,25 @@ public static class Program
         if (first.Count > 0)
         {
             Console.WriteLine();
-            Console.WriteLine($"First frame of the game scene from process start (goal {FirstFrameGoalMs:F0} ms), ms:");
-            Console.WriteLine($"  {"level",-12} {"p50",7} {"max",7}   first draw p50");
+            Console.WriteLine($"First frame of the game scene from process start (goal {FirstFrameGoalMs:F0} ms), ms: the first start on a");
+            Console.WriteLine("fresh data folder, and the next start on it (which compiles ahead what the first one needed):");
+            Console.WriteLine($"  {"level",-12} {"first p50",9} {"max",6} {"draw1",6}   {"next p50",8} {"max",6} {"draw1",6}");
             foreach (var level in levels)
             {
-                var ms = first[level].Select(f => f.Ms).ToList();
-                Console.WriteLine($"  {level.Name,-12} {Stats.P50(ms),7:F0} {Stats.Max(ms),7:F0}   {Stats.P50(first[level].Select(f => f.Draw).ToList()),6:F0}{Check(Stats.Max(ms), FirstFrameGoalMs)}");
+                var f = first[level];
+                var ms = f.Select(x => x.Ms).ToList();
+                var next = f.Select(x => x.NextMs).ToList();
+                Console.WriteLine($"  {level.Name,-12} {Stats.P50(ms),9:F0} {Stats.Max(ms),6:F0} {Stats.P50(f.Select(x => x.Draw).ToList()),6:F0}   "
+                    + $"{Stats.P50(next),8:F0} {Stats.Max(next),6:F0} {Stats.P50(f.Select(x => x.NextDraw).ToList()),6:F0}"
+                    + $"{Check(Stats.Max(ms), FirstFrameGoalMs)}{Check(Stats.Max(next), FirstFrameGoalMs)}");
             }
         }
         if (loads.Count > 0)
         {
             Console.WriteLine();
             Console.WriteLine($"Reloads (goal {ReloadGoalMs:F0} ms each), ms; the parts are p50s:");
-            Console.WriteLine($"  {"reload",-30} {"p50",7} {"max",7}  {"build",6} {"destroy",7} {"collect",7} {"frame1",6} {"draw1",6}  objects built/destroyed");
+            Console.WriteLine($"  {"reload",-30} {"p50",7} {"max",7}  {"build",6} {"destroy",7} {"collect",7} {"frame1",6} {"draw1",6} {"start",6} {"nav",5} {"drop",5}  objects built/destroyed");
+            Console.WriteLine("  (frame1 holds draw1, the first-frame callbacks (start) with the navigation bake (nav) among them, and the end-of-frame teardown (drop))");
             foreach (var level in levels)
             {
                 foreach (var (label, group) in new[]
@@ -166,9 +174,11 @@ public static class Program
                     var other = label.StartsWith("into", StringComparison.Ordinal) ? group[0].From : group[0].To;
                     var total = group.Select(x => x.Report.TotalMilliseconds).ToList();
                     double P(Func<SceneLoadReport, double> part) => Stats.P50(group.Select(x => part(x.Report)).ToList());
+                    var parts = group.Select(x => firstFrameParts[IndexOf(loads, x)]).ToList();
+                    double F(Func<(double FirstFrameCallbacks, double NavigationBake, double Destruction), double> part) => Stats.P50(parts.Select(part).ToList());
                     var r = group[^1].Report;
                     Console.WriteLine($"  {label + (label.StartsWith("into", StringComparison.Ordinal) ? " from " : " to ") + other.Name,-30} {Stats.P50(total),7:F0} {Stats.Max(total),7:F0}  "
-                        + $"{P(x => x.BuildMilliseconds),6:F0} {P(x => x.DestroyMilliseconds),7:F0} {P(x => x.CollectionMilliseconds),7:F0} {P(x => x.FirstFrameMilliseconds),6:F0} {P(x => x.FirstDrawMilliseconds),6:F0}  "
+                        + $"{P(x => x.BuildMilliseconds),6:F0} {P(x => x.DestroyMilliseconds),7:F0} {P(x => x.CollectionMilliseconds),7:F0} {P(x => x.FirstFrameMilliseconds),6:F0} {P(x => x.FirstDrawMilliseconds),6:F0} {F(x => x.FirstFrameCallbacks),6:F0} {F(x => x.NavigationBake),5:F0} {F(x => x.Destruction),5:F0}  "
                         + $"{r.ObjectsBuilt}/{r.ObjectsDestroyed}  runs: {string.Join(" ", total.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))}{Check(Stats.Max(total), ReloadGoalMs)}");
                 }
             }
@@ -176,6 +186,13 @@ public static class Program
         Console.WriteLine();
         Console.WriteLine(withinGoals ? "Every figure is within its goal." : "Some figures are over their goals (OVER).");
         return withinGoals;
+    }
+
+    static int IndexOf(IReadOnlyList<(LevelRef From, LevelRef To, SceneLoadReport Report)> loads, (LevelRef From, LevelRef To, SceneLoadReport Report) load)
+    {
+        for (int i = 0; i < loads.Count; i++)
+            if (ReferenceEquals(loads[i].Report, load.Report)) return i;
+        return -1;
     }
 
     /// <summary>The game's program built beside this bench: the repository's src/Orvinth.Desktop output of the same configuration.</summary>

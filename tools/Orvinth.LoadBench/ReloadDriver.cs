@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime;
+using System.Threading;
 using Orvinth.Desktop.Window;
 using Orvinth.Enums;
 using Orvinth.Gameplay;
@@ -17,6 +20,7 @@ internal sealed class ReloadDriver : IFrameLayer
 
     readonly Queue<LevelRef> targets;
     readonly List<(LevelRef From, LevelRef To, SceneLoadReport Report)> loads = new();
+    readonly List<(double FirstFrameCallbacks, double NavigationBake, double Destruction)> firstFrames = new();
     LevelRef current;
     LevelRef? loading;
     SceneLoadReport? latest;
@@ -26,10 +30,22 @@ internal sealed class ReloadDriver : IFrameLayer
     {
         current = start;
         this.targets = new Queue<LevelRef>(targets);
-        engine.Scenes.LoadReported += r => { reports++; latest = r; };
+        engine.Scenes.LoadReported += r =>
+        {
+            reports++;
+            latest = r;
+            // The report comes at the end of the scene's first frame: the frame's figures are that frame's.
+            firstParts = (engine.Timings[FrameStage.FirstFrame], engine.Navigation.LastBakeMilliseconds, engine.Timings[FrameStage.Destruction] + engine.Timings[FrameStage.SceneLoads]);
+        };
     }
 
     public IReadOnlyList<(LevelRef From, LevelRef To, SceneLoadReport Report)> Loads => loads;
+
+    /// <summary>Per load, in the order of <see cref="Loads"/>: the first frame's first-frame callbacks, the navigation
+    /// bake among them, and the teardown at its end (what the first frame destroyed).</summary>
+    public IReadOnlyList<(double FirstFrameCallbacks, double NavigationBake, double Destruction)> FirstFrames => firstFrames;
+
+    (double, double, double) firstParts;
     public bool Done => targets.Count == 0 && loading is null;
 
     public void BeforeFrame(Engine engine)
@@ -38,6 +54,7 @@ internal sealed class ReloadDriver : IFrameLayer
         {
             if (reports == reportsAtReload) return;
             loads.Add((current, to, latest!));
+            firstFrames.Add(firstParts);
             current = to;
             loading = null;
             settled = 0;
@@ -45,6 +62,7 @@ internal sealed class ReloadDriver : IFrameLayer
         }
         if (engine.Scenes.ActiveSceneBuildIndex != 1 || GameState.Instance is null || engine.Scenes.LastLoad is not { IsComplete: true }) return;
         if (++settled < SettleFrames) return;
+        if (settled == SettleFrames) WaitForTheRuntimeToFinishCompiling();
         if (targets.Count == 0) { engine.Quit(); return; }
         var next = targets.Dequeue();
         PrefsHolder.SetIntKey(PrefsType.Cluster, next.Cluster);
@@ -52,6 +70,26 @@ internal sealed class ReloadDriver : IFrameLayer
         loading = next;
         reportsAtReload = reports;
         LevelLoader.Instance!.ReloadScene();
+    }
+
+    /// <summary>
+    /// A player plays a round of a minute or more between two loads, time in which the runtime finishes optimising the
+    /// code the last load ran (on background threads, after its first calls). The bench's rounds are a few frames, so
+    /// it waits for that here, until no method has been compiled for a while: else a load would be timed with code
+    /// that a player's would long have had optimised.
+    /// </summary>
+    static void WaitForTheRuntimeToFinishCompiling()
+    {
+        var clock = Stopwatch.StartNew();
+        long last = JitInfo.GetCompiledMethodCount();
+        var quiet = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < 3000 && quiet.ElapsedMilliseconds < 150)
+        {
+            Thread.Sleep(10);
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now != last) quiet.Restart();
+            last = now;
+        }
     }
 
     public void Draw(Engine engine) { }

@@ -11,7 +11,6 @@ public sealed class DocumentPrefab : Prefab
     int objectCount = -1;
     PrefabPlan? plan;
     bool cannotPlan;
-    int instancesRead;
 
     internal DocumentPrefab(ContentLibrary library, string path)
     {
@@ -68,9 +67,10 @@ public sealed class DocumentPrefab : Prefab
         var doc = library.ReadDocument(Path).RootElement;
         var scope = new ReferenceScope(rootIsDot: true);
         var ctx = new ReadContext(library, library.DisplayName(Path), scope);
-        // A template made once (a level) is not worth compiling: its second instance is read and compiled, the rest are
-        // copies; one inside a template being compiled is compiled at once, as the outer plan needs it.
-        bool record = !cannotPlan && (instancesRead++ > 0 || outer is not null);
+        // Compiled as its first instance is read, so that the second is a copy: a level comes again when its round is
+        // lost and retried, and reading it from its document again cost about as much as the rest of the reload (City-3:
+        // 110-130 ms more than a copy), where recording it as it is read costs little.
+        bool record = !cannotPlan;
         var recorder = record ? new PlanRecorder() : null;
         var builder = new DocumentBuilder(engine, scene, ctx, building, recorder);
         GameObject? root = null;

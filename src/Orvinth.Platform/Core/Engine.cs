@@ -188,6 +188,7 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        Scenes.StopHoldingCollections();
         // Before the log closes: a service that cannot send what it buffers says so.
         Services.Dispose(Log);
         KeyStore.Dispose();

@@ -17,6 +17,7 @@ public sealed class SceneManager
     SceneLoadOperation? asyncLoad;
     SceneLoadReport? unfinishedReport;
     int activationFrame;
+    bool holdingCollections;
 
     internal SceneManager(Engine engine, ISceneSource? source)
     {
@@ -143,6 +144,7 @@ public sealed class SceneManager
 
     void Activate(Scene target, SceneLoadReport report)
     {
+        StopHoldingCollections();
         var old = ActiveScene;
         long start = Stopwatch.GetTimestamp();
         long tornDown = engine.ObjectsTornDown;
@@ -154,33 +156,56 @@ public sealed class SceneManager
         ActiveScene = target;
         Snapshot<Transform>.Prewarm();
         Snapshot<Component>.Prewarm();
+        // The old scene is garbage now and the new one is mostly still to be made: this is when a collection is cheap, as
+        // it pays only for what survives. Holding collections off from here starts with a full blocking one, which
+        // frees the old scene; then the creation work builds the level (tens of megabytes, nearly all of it kept) with
+        // no collection in the middle of it copying what is kept so far again and again. The new scene then stays
+        // young: play allocates nothing per frame, so it lives out the round in the room left by the hold, and the next
+        // load's collection finds it dead. (Promoting it at once instead, as this did, cost a copy of the whole level:
+        // 90-150 ms for the largest.)
+        start = Stopwatch.GetTimestamp();
+        bool held = HoldCollections();
+        report.CollectionMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         start = Stopwatch.GetTimestamp();
         long created = engine.ObjectsCreated;
-        // The creation work builds the level: tens of megabytes, nearly all of it kept. A collection in the middle of it
-        // would copy what is kept so far again and again; it is held off until the one below.
-        bool held = HoldCollections();
         try { engine.FinishConstruction(target.RootObjects.ToArrayFast()); }
-        finally { ReleaseCollections(held); }
+        catch
+        {
+            ReleaseCollections(held);
+            throw;
+        }
+        // Held on through the scene's first frame, whose one-off work allocates too (first-frame callbacks, a window's
+        // mesh uploads): a collection there would copy the whole level after all.
+        holdingCollections = held;
         target.Prepared?.DropUnused(engine);
         target.Prepared = null;
         report.BuildMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         report.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
         report.RootObjects = target.RootObjects.Count;
-        // The new scene is all young: promote it now, while the scene changes, so that play never pays for it. Only the
-        // young generations are collected, which is where the load's garbage is; the old scene sits in the oldest
-        // one, and a full collection here would mark all of the new scene again to free it (tens of milliseconds
-        // for the largest level): that is left to the runtime's background collections, which do not stop the game.
-        start = Stopwatch.GetTimestamp();
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
-        report.CollectionMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (!held)
+        {
+            // No hold (the runtime refused it): the build had its collections as it went; promote the rest now, so
+            // that play does not pay for it.
+            start = Stopwatch.GetTimestamp();
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
+            report.CollectionMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
         report.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread();
         LastLoad = unfinishedReport = report;
         activationFrame = engine.Time.FrameCount;
         SceneActivated?.Invoke(target);
     }
 
-    /// <summary>More than the largest level's build allocates; a build that goes past it simply has its collections again.</summary>
-    const long BuildAllowance = 64L << 20;
+    /// <summary>Room for the largest level's build (about 61 MB for 65k objects) several times over, and for what the
+    /// round after it allocates; a build that goes past it simply has its collections again.</summary>
+    const long BuildAllowance = 256L << 20;
+
+    /// <summary>A game that ends before its scene's first frame leaves no hold on the process's collections.</summary>
+    internal void StopHoldingCollections()
+    {
+        ReleaseCollections(holdingCollections);
+        holdingCollections = false;
+    }
 
     static bool HoldCollections()
     {
@@ -203,6 +228,7 @@ public sealed class SceneManager
         var report = unfinishedReport;
         if (report is null || engine.Time.FrameCount == activationFrame) return;
         unfinishedReport = null;
+        StopHoldingCollections();
         report.FirstFrameMilliseconds = timings.FrameMilliseconds;
         report.FirstDrawMilliseconds = timings[FrameStage.Draw];
         report.IsComplete = true;

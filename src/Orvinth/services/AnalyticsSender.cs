@@ -14,7 +14,7 @@ public static class AnalyticsSender
     {
         int number = LevelNumber, count = LevelCount, loop = LevelLoop;
         Report("level_start", sendNow: true, ("level_number", number), ("level_count", count), ("level_loop", loop));
-        Debug("<b>LEVEL START</b>" + F(" Level Number: {0}", number) + F(" Level Count: {0}", count) + F(" Level Loop: {0}", loop));
+        if (Debugging) Debug("<b>LEVEL START</b>" + F(" Level Number: {0}", number) + F(" Level Count: {0}", count) + F(" Level Loop: {0}", loop));
     }
 
     public static void LevelEnd(bool victory, float time, float progress)
@@ -23,34 +23,34 @@ public static class AnalyticsSender
         string result = victory ? "win" : "lose";
         Report("level_finish", sendNow: true, ("level_number", number), ("level_count", count), ("level_loop", loop),
             ("result", result), ("time", time), ("progress", progress));
-        Debug("<b>LEVEL END</b>" + F(" Level Number: {0}", number) + F(" Level Count: {0}", count) + F(" Level Loop: {0}", loop)
+        if (Debugging) Debug("<b>LEVEL END</b>" + F(" Level Number: {0}", number) + F(" Level Count: {0}", count) + F(" Level Loop: {0}", loop)
             + " Result: " + result + F(" Time: {0}", time) + F(" Progress: {0}", progress));
     }
 
     public static void SkinUnlock(string skinName)
     {
         Report("skin_unlock", sendNow: false, ("skin_name", skinName), ("unlock_type", "specific_currency"));
-        Debug("<b>SKIN UNLOCK</b> Skin Name: " + skinName + " Unlock Type: specific_currency");
+        if (Debugging) Debug("<b>SKIN UNLOCK</b> Skin Name: " + skinName + " Unlock Type: specific_currency");
     }
 
     public static void TutorialStep(string stepName)
     {
         Report("tutorial", sendNow: true, ("step_name", stepName));
-        Debug("<b>TUTORIAL</b> Step Name: " + stepName);
+        if (Debugging) Debug("<b>TUTORIAL</b> Step Name: " + stepName);
     }
 
     public static void VideoAdsAvailable(string adType, string placement, string result)
     {
         bool connection = NetworkIsConnected();
         Report("video_ads_available", sendNow: true, ("ad_type", adType), ("placement", placement), ("result", result), ("connection", connection));
-        Debug("<b>Video Ads Available</b> Ad type: " + AdPieces(adType, placement, result, connection));
+        if (Debugging) Debug("<b>Video Ads Available</b> Ad type: " + AdPieces(adType, placement, result, connection));
     }
 
     public static void VideoAdsStarted(string adType, string placement, string result)
     {
         bool connection = NetworkIsConnected();
         Report("video_ads_started", sendNow: false, ("ad_type", adType), ("placement", placement), ("result", result), ("connection", connection));
-        Debug("<b>Video Ads Started</b> Ad type: " + AdPieces(adType, placement, result, connection));
+        if (Debugging) Debug("<b>Video Ads Started</b> Ad type: " + AdPieces(adType, placement, result, connection));
     }
 
     public static void VideoAdsWatch(string adType, string placement, string result)
@@ -59,7 +59,7 @@ public static class AnalyticsSender
         int number = LevelNumber, count = LevelCount, loop = LevelLoop;
         Report("video_ads_watch", sendNow: false, ("ad_type", adType), ("placement", placement), ("result", result), ("connection", connection),
             ("level_number", number), ("level_count", count), ("level_loop", loop));
-        Debug("<b>Video Ads Watch</b> Ad type: " + AdPieces(adType, placement, result, connection)
+        if (Debugging) Debug("<b>Video Ads Watch</b> Ad type: " + AdPieces(adType, placement, result, connection)
             + F(" Level Number: {0}", number) + F(" Level Count: {0}", count) + F(" Level Loop: {0}", loop));
     }
 
@@ -78,18 +78,17 @@ public static class AnalyticsSender
 
     static string F(string format, object value) => string.Format(CultureInfo.InvariantCulture, format, value);
 
-    static void Report(string name, bool sendNow, params (string Key, object Value)[] parameters)
+    // Parameters go on the stack and reach the reporter unboxed: ads report mid-round, where frames allocate nothing.
+    static void Report(string name, bool sendNow, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var reporter = GameContext.Engine.Services.Analytics;
         if (reporter is null) return;
-        var list = new List<KeyValuePair<string, object>>(parameters.Length);
-        foreach (var (k, v) in parameters) list.Add(new KeyValuePair<string, object>(k, v));
-        reporter.ReportEvent(name, list);
+        reporter.ReportEvent(name, parameters);
         if (sendNow) reporter.SendEventsBuffer();
     }
 
-    static void Debug(string line)
-    {
-        if (GeneralSettings.Instance.DebugMode) GameContext.Engine.Log.Info(line);
-    }
+    /// <summary>Whether reports are also log lines; their text is made only then.</summary>
+    static bool Debugging => GeneralSettings.Instance.DebugMode;
+
+    static void Debug(string line) => GameContext.Engine.Log.Info(line);
 }

@@ -95,4 +95,44 @@ public sealed class JsonLinesAnalyticsReporterTests : IDisposable
         Assert.Equal(0, reporter.BufferedCount);
         Assert.Equal(new[] { "a", "b" }, File.ReadAllLines(FilePath).Select(l => l.Split('"')[3]));
     }
+
+    [Fact]
+    public void Unboxed_parameters_are_written_as_the_map_is()
+    {
+        using var reporter = Reporter();
+        reporter.ReportEvent("level_start", [("level_number", 1), ("ratio", 0.5f), ("won", true), ("skin", "red \"storm\"")]);
+        reporter.ReportEvent("level_start", Params(("level_number", 1), ("ratio", 0.5f), ("won", true), ("skin", "red \"storm\"")));
+        reporter.SendEventsBuffer();
+
+        var lines = File.ReadAllLines(FilePath);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(lines[0], lines[1]);
+        Assert.Throws<ArgumentException>(() => reporter.ReportEvent("shop", [("coins", 5), ("coins", 6)]));
+        Assert.Throws<ArgumentException>(() => reporter.ReportEvent("shop", [("price", float.NaN)]));
+        Assert.Throws<ArgumentException>(() => reporter.ReportEvent("shop", [("skin", (string)null!)]));
+        Assert.Equal(0, reporter.BufferedCount);
+    }
+
+    [Fact]
+    public void Reporting_and_sending_allocate_nothing_once_the_buffer_has_its_size()
+    {
+        using var reporter = Reporter();
+        void ReportAndSend(int i)
+        {
+            reporter.ReportEvent("video_ads_available", [("ad_type", "rewarded"), ("placement", "fever_button"), ("result", "success"), ("connection", true), ("level_number", i), ("progress", i * 0.25f)]);
+            reporter.ReportEvent("video_ads_watch", [("ad_type", "rewarded"), ("level_number", i)]);
+            reporter.SendEventsBuffer();
+        }
+        ReportAndSend(0);
+        ReportAndSend(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 50; i++) ReportAndSend(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"48 sends of two events each allocated {allocated} B");
+        var lines = File.ReadAllLines(FilePath);
+        Assert.Equal(100, lines.Length);
+        Assert.Contains("\"level_number\":49,\"progress\":12.25}", lines[98]);
+    }
 }

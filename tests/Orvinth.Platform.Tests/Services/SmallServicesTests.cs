@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using System.Threading;
 using Orvinth.Platform.Core;
 using Orvinth.Platform.Services;
 using Orvinth.Platform.Tests.Persistence;
@@ -54,5 +55,29 @@ public sealed class SmallServicesTests
         Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, live.Reachability);
         up = false; // asked again on each read, never cached
         Assert.Equal(NetworkReachability.NotReachable, live.Reachability);
+    }
+
+    [Fact]
+    public void Background_reachability_reads_the_kept_answer_and_asks_again_elsewhere_only_every_few_seconds()
+    {
+        int asked = 0;
+        bool up = true;
+        var queued = new List<IThreadPoolWorkItem>();
+        var reachability = new BackgroundReachability(new SystemReachability(() => { asked++; return up; }), queued.Add);
+        Assert.Equal(1, asked);
+        up = false;
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Reachability);
+        reachability.Update(BackgroundReachability.RefreshSeconds - 0.5f);
+        Assert.Empty(queued);
+
+        reachability.Update(1f); // due: the asking is handed to a worker
+        reachability.Update(BackgroundReachability.RefreshSeconds); // still asking: not handed over twice
+        Assert.Equal(1, asked);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Reachability);
+        Assert.Single(queued).Execute();
+        Assert.Equal(2, asked);
+        Assert.Equal(NetworkReachability.NotReachable, reachability.Reachability);
+        reachability.Update(BackgroundReachability.RefreshSeconds);
+        Assert.Equal(2, queued.Count);
     }
 }

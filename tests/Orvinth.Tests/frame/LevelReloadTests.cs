@@ -40,7 +40,7 @@ public sealed class LevelReloadTests
             liveAtActivation = engine.ObjectsCreated - engine.ObjectsTornDown;
         };
         GoTo(engine, from);
-        for (int round = 0; round < 4; round++) // from the third load on, a level is copied from its template
+        for (int round = 0; round < 4; round++) // from the second load of a level on, it is copied from its template
         {
             int oldScene = CountObjects(engine.Scenes.ActiveScene), kept = CountObjects(engine.Scenes.PersistentScene);
             var level = Level(round % 2 == 0 ? to : from);
@@ -64,13 +64,54 @@ public sealed class LevelReloadTests
         var engine = game.Launch();
         var dumps = new List<string>();
         engine.Scenes.SceneActivated += scene => { if (scene.BuildIndex == 1) dumps.Add(Dump(scene)); };
-        GoTo(engine, name);            // read from the document
-        GoTo(engine, name);            // read again, and compiled
+        GoTo(engine, name);            // read from the document, and compiled
         GoTo(engine, name);            // copied
-        dumps = dumps.Skip(dumps.Count - 3).ToList(); // the scene's first load, on the save's level, came before
+        GoTo(engine, name);            // copied again
+        // The scene's first load, on a fresh save's level (the first), came before: there it read that level.
+        dumps = dumps.Skip(Place(name) == (0, 0) ? 0 : dumps.Count - 3).ToList();
         Assert.True(dumps[0].Length > 100_000, "the dump misses the level");
-        Assert.Equal(dumps[0], dumps[1]);
-        Assert.Equal(dumps[0], dumps[2]);
+        Assert.True(dumps.Count >= 3, $"{dumps.Count} loads of {name}");
+        foreach (var copy in dumps.Skip(1)) Assert.Equal(dumps[0], copy);
+    }
+
+    /// <summary>Loads leave the replaced scene to the collector, with no collection of their own after the build: so
+    /// nothing may keep any of its objects or components alive (a pool, an event, a static, the physics or the
+    /// navigation world), or each reload would keep a level more in memory.</summary>
+    [Theory]
+    [InlineData("City-3", "Suburbs-1")]
+    [InlineData("City-3", "City-3")]
+    public void Nothing_keeps_an_object_of_the_old_scene_alive_after_a_reload(string from, string to)
+    {
+        using var game = new GameFixture();
+        var engine = game.Launch();
+        GoTo(engine, from);
+        engine.Advance(3f); // pedestrians walking, pieces in the physics grid, sequences waiting
+        var watched = Watch(engine.Scenes.ActiveScene);
+        GoTo(engine, to);
+        engine.Advance(0.5f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        var alive = watched.Where(w => w.Ref.IsAlive).Select(w => w.What).ToList();
+        Assert.True(watched.Count > 10_000, $"only {watched.Count} objects and components were watched");
+        Assert.True(alive.Count == 0, $"{alive.Count} of {watched.Count} objects and components of the old scene are still alive, among them: {string.Join(", ", alive.Take(8))}");
+    }
+
+    /// <summary>Weak references to every object and component of the scene; apart, so that no local keeps one alive.</summary>
+    [global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static List<(string What, WeakReference Ref)> Watch(Scene scene)
+    {
+        var watched = new List<(string, WeakReference)>();
+        foreach (var root in scene.RootObjects) Add(root.Transform);
+        return watched;
+
+        void Add(Transform t)
+        {
+            watched.Add((t.Path, new WeakReference(t.GameObject)));
+            foreach (var c in t.GameObject.Components) watched.Add(($"{t.Path} {c.GetType().Name}", new WeakReference(c)));
+            for (int i = 0; i < t.ChildCount; i++) Add(t.GetChild(i));
+        }
     }
 
     static LevelsSettings.LevelConfig Level(string name)
