@@ -29,11 +29,23 @@ internal static class Pedestrians
         new(false, Colour.Hex("#6B4430"), Colour.Hex("#141010"), Colour.Hex("#F4F1E6"), Colour.Hex("#4A4F57"), false, true),
     };
 
-    public static void WritePrefab(string contentRoot)
+    /// <summary>The prefab with every body, where the game picks one at random on the first frame, and one prefab per body
+    /// (<c>Pedestrian-N</c>), which the generated levels use with the body picked here: a crowd of 320 would otherwise be
+    /// built with eight bodies each, only to destroy seven of them on its first frame.</summary>
+    public static void WritePrefabs(string contentRoot)
+    {
+        Write(contentRoot, Prefab, Enumerable.Range(0, Variants.Length).ToArray());
+        for (int i = 0; i < Variants.Length; i++) Write(contentRoot, BodyPrefab(i), new[] { i });
+    }
+
+    /// <summary>The prefab of one body.</summary>
+    public static string BodyPrefab(int variant) => $"{Prefab}-{variant}";
+
+    static void Write(string contentRoot, string name, int[] bodies)
     {
         using var j = new ContentJsonWriter();
         j.StartObject();
-        j.Line().String("name", Prefab);
+        j.Line().String("name", name);
         j.Line().StartArray("components");
         j.StartComponent("Destructible");
         j.Int("xpPerPiece", 3 * Model.XpUnit);
@@ -73,7 +85,7 @@ internal static class Pedestrians
         j.EndObject();
         j.Line(2).StartComponent("Unit");
         j.StartArray("skins");
-        for (int i = 0; i < Variants.Length; i++)
+        foreach (int i in bodies)
         {
             j.StartObject();
             j.Ref("skin", $"Pieces/Body/Skin-{i}");
@@ -92,24 +104,24 @@ internal static class Pedestrians
         j.EndObject();
         j.EndArray();
         j.Line(1).StartArray("children");
-        for (int i = 0; i < Variants.Length; i++) Body(j, i, Variants[i]);
+        foreach (int i in bodies) Body(j, i, Variants[i], first: i == bodies[0]);
         j.Line(1).EndArray();
         j.EndObject();
         j.Line().EndArray();
         j.EndObject();
         j.Line().EndArray();
         j.Line().EndObject();
-        var path = Path.Combine(contentRoot, PrefabWriter.PrefabFolder, Prefab + ".json");
+        var path = Path.Combine(contentRoot, PrefabWriter.PrefabFolder, name + ".json");
         j.Save(path);
     }
 
     /// <summary>Six joints, each a pivot at the hip, shoulder or neck with its boxes hanging from it; the feet rest on the ground.</summary>
-    static void Body(ContentJsonWriter j, int index, Variant v)
+    static void Body(ContentJsonWriter j, int index, Variant v, bool first)
     {
         string skin = $"Pieces/Body/Skin-{index}";
         j.Line(2).StartObject();
         j.String("name", $"Skin-{index}");
-        if (index != 0) j.Bool("active", false);
+        if (!first) j.Bool("active", false);
         j.Vector("position", new Vector3(0, -SurfaceHeight, 0));
         j.StartArray("components");
         j.StartComponent("JointedBody");
@@ -283,10 +295,12 @@ internal static class Pedestrians
         }
         if (spots.Count < count) throw new InvalidOperationException($"{plan.FileName}: room for only {spots.Count} of {count} pedestrians");
 
+        // The body of each, from a source of its own so the places above stay as they were.
+        var bodies = new Random(Catalogue.StableHash(plan.FileName) ^ 0xB0D7);
         foreach (var s in spots)
         {
             j.Line().StartObject();
-            j.String("prefab", $"{PrefabWriter.PrefabFolder}/{Prefab}");
+            j.String("prefab", $"{PrefabWriter.PrefabFolder}/{BodyPrefab(bodies.Next(Variants.Length))}");
             j.Vector("position", new Vector3(s.At.X, 0, s.At.Y));
             float yaw = ((s.Yaw % 360f) + 360f) % 360f;
             if (yaw != 0f) j.Vector("rotation", new Vector3(0, yaw, 0));

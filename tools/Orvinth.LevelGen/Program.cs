@@ -41,7 +41,7 @@ public static class Program
 
         var catalogue = new Catalogue(seed);
         foreach (var m in catalogue.All) PrefabWriter.Write(m, content);
-        Pedestrians.WritePrefab(content);
+        Pedestrians.WritePrefabs(content);
         Console.WriteLine($"{catalogue.All.Count()} town prefabs");
         foreach (var m in catalogue.All.OrderBy(m => m.Name, StringComparer.Ordinal))
             Console.WriteLine($"  {m.Name,-18} {m.PieceCount,4} pieces  mass {m.PiecesMass}  whole {m.WholeConsume}  xp {m.XpPerPiece}  height {m.Height:0.0}");
