@@ -20,6 +20,8 @@ internal sealed class FrameMeter(Engine engine, int expectedFrames)
     // Frames in which the runtime collected (a pause in play), with the generation collected.
     readonly List<(int Frame, int Generation)> collections = new(64);
     static readonly FrameStage[] Stages = Enum.GetValues<FrameStage>();
+    // Each stage's time summed over the round, to show where a frame goes.
+    readonly double[] stageMs = new double[Stages.Length];
     long lastTimestamp, lastBytes;
     int lastGen0, lastGen1, lastGen2;
 
@@ -30,6 +32,10 @@ internal sealed class FrameMeter(Engine engine, int expectedFrames)
     public IReadOnlyList<double> PhysicsMs => physicsMs;
     public IReadOnlyDictionary<int, string> AllocatingStages => allocatingStages;
     public IReadOnlyList<(int Frame, int Generation)> Collections => collections;
+
+    /// <summary>Each stage with its mean time per frame over the frames measured, the costliest first.</summary>
+    public IEnumerable<(FrameStage Stage, double MeanMs)> StageMeans =>
+        Stages.Select((s, i) => (s, frameMs.Count == 0 ? 0 : stageMs[i] / frameMs.Count)).OrderByDescending(p => p.Item2);
 
     /// <summary>Right before the frame, after the pilot's hand: the frame's cost starts here.</summary>
     public void BeforeFrame()
@@ -47,6 +53,7 @@ internal sealed class FrameMeter(Engine engine, int expectedFrames)
         bytes.Add(allocated - lastBytes);
         if (allocated > lastBytes) allocatingStages[bytes.Count - 1] = DescribeStages(allocated - lastBytes);
         physicsMs.Add(engine.Timings[FrameStage.PhysicsWorld]);
+        for (int i = 0; i < Stages.Length; i++) stageMs[i] += engine.Timings[Stages[i]];
         if (GC.CollectionCount(0) != lastGen0 && collections.Count < collections.Capacity)
             collections.Add((bytes.Count - 1, GC.CollectionCount(2) != lastGen2 ? 2 : GC.CollectionCount(1) != lastGen1 ? 1 : 0));
         int flying = PiecesInFlight();

@@ -178,6 +178,7 @@ public static class Program
         Console.WriteLine($"Frames 1-{all.Count - 1} ({(window ? "window, whole frame" : "headless, simulation only")}): "
             + $"p50 {Percentiles.Of(rest, 0.5):F3} ms, p95 {Percentiles.Of(rest, 0.95):F3} ms, p99 {Percentiles.Of(rest, 0.99):F3} ms, max {rest.Max():F2} ms.");
         Console.WriteLine($"Physics steps: {meter.PhysicsMs.Sum() / all.Sum() * 100:F0}% of the frame time, p95 {Percentiles.Of(meter.PhysicsMs.Skip(1), 0.95):F3} ms per frame.");
+        Console.WriteLine($"Mean per frame by stage: {string.Join(", ", meter.StageMeans.Where(m => m.MeanMs >= 0.001).Select(m => $"{m.Stage} {m.MeanMs:F3} ms"))}.");
         var slowest = Enumerable.Range(1, rest.Count).OrderByDescending(i => all[i]).Take(5).Select(i => $"#{i} {all[i]:F1} ms");
         Console.WriteLine($"Slowest frames after the first: {string.Join(", ", slowest)}.");
         var busy = Enumerable.Range(1, rest.Count).Where(i => meter.InFlight[i] >= 300).Select(i => all[i]).ToList();
