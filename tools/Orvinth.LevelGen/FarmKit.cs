@@ -460,7 +460,7 @@ internal static class FarmKit
             foreach (var z in segs)
             {
                 m.Add("Roof", new Vector3(s * (w / 2 - 0.55f), top + 0.95f, z), new Vector3(0.2f, 2.3f, seg), Walls.Jitter(FarmPalette.BarnRoof, rng), new Vector3(0, 0, s * 28f));
-                m.Add("Roof", new Vector3(s * (w / 4 - 0.45f), top + 2.35f, z), new Vector3(w / 2 - 0.4f, 0.2f, seg), Walls.Jitter(FarmPalette.BarnRoof, rng), new Vector3(0, 0, s * 16f));
+                m.Add("Roof", new Vector3(s * (w / 4 - 0.45f), top + 2.35f, z), new Vector3(w / 2 - 0.4f, 0.2f, seg), Walls.Jitter(FarmPalette.BarnRoof, rng), new Vector3(0, 0, -s * 16f));
             }
         // Gable ends in steps, with the hayloft door.
         foreach (var z in new[] { -d / 2 + Thick / 2, d / 2 - Thick / 2 })
