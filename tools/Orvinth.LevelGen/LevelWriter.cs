@@ -18,7 +18,12 @@ internal static class LevelWriter
         var (fmin, fmax) = lm.Footprint();
         float circle = MathF.Max(fmax.X - fmin.X, fmax.Y - fmin.Y) + 4f;
         var focus = new Vector3(lp.X, height * 0.45f, lp.Y);
-        var cameraAt = new Vector3(lp.X, focus.Y + 8f + height * 0.7f, lp.Y - 17f - height * 1.25f);
+        // Back far enough for its height, and for most of its width across a portrait view (a liner, a stadium): further
+        // back, the camera rises as much, so it looks down at the same angle.
+        float back = 17f + height * 1.25f;
+        float across = Site.FootprintAt(lm, lp, landmark.Yaw).Width;
+        float scale = MathF.Max(1f, 1.5f * across / back);
+        var cameraAt = new Vector3(lp.X, focus.Y + (8f + height * 0.7f) * scale, lp.Y - back * scale);
 
         using var j = new ContentJsonWriter();
         j.StartObject();
