@@ -112,6 +112,7 @@ public sealed class NavigationWorld
         if (owner != surface) return;
         Grid = null;
         owner = null;
+        focus = null;
         foreach (var o in obstacles) o.IsCarved = false;
     }
 
@@ -301,7 +302,9 @@ public sealed class NavigationWorld
     {
         if (Grid is not { } g || agents.Count == 0 || !(dt > 0f)) return;
         stepCount++;
-        bool hasFocus = focus is not null && focus.GameObject.Exists;
+        // A focus that went with its scene is let go of, so nothing here keeps an unloaded level.
+        if (focus is not null && !focus.GameObject.Exists) focus = null;
+        bool hasFocus = focus is not null;
         var at = hasFocus ? focus!.Position : default;
         float reach2 = focusRadius * focusRadius;
         // An unseen agent moves every few steps, by the time it was owed, so it ends up where it would have; it moves at once
