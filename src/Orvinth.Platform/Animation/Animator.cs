@@ -86,19 +86,24 @@ public sealed class Animator : Component
         float dt = Time.DeltaTime;
         var current = controller.states[state];
         stateTime += dt * current.speed;
-        var pose = ProceduralClips.Sample(current.clip, stateTime);
-        if (blend < 1f && previous >= 0)
+        bool blending = blend < 1f && previous >= 0;
+        if (blending)
         {
-            var before = controller.states[previous];
-            previousTime += dt * before.speed;
+            previousTime += dt * controller.states[previous].speed;
             blend = MathF.Min(1f, blend + dt / blendDuration);
-            pose = BodyPose.Lerp(ProceduralClips.Sample(before.clip, previousTime), pose, blend);
         }
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            // A body out of every camera's view is not posed: it takes up its pose again as it comes into view.
-            if (body.Exists && body.GameObject.ActiveInHierarchy && body.InView) body.Apply(pose);
-        }
+        // A body out of every camera's view is not posed: it takes up its pose again as it comes into view.
+        // The clocks above run on regardless, so what comes into view is what would have been seen.
+        int shown = -1;
+        for (int i = 0; i < bodies.Count && shown < 0; i++)
+            if (Posable(bodies[i])) shown = i;
+        if (shown < 0) return;
+        var pose = ProceduralClips.Sample(current.clip, stateTime);
+        if (blending) pose = BodyPose.Lerp(ProceduralClips.Sample(controller.states[previous].clip, previousTime), pose, blend);
+        bodies[shown].Apply(pose);
+        for (int i = shown + 1; i < bodies.Count; i++)
+            if (Posable(bodies[i])) bodies[i].Apply(pose);
     }
+
+    static bool Posable(JointedBody body) => body.Exists && body.GameObject.ActiveInHierarchy && body.InView;
 }

@@ -35,12 +35,17 @@ public sealed class JointedBody : Component
         torsoAt = torso?.LocalPosition ?? Vector3.Zero;
     }
 
-    /// <summary>Whether the body can be seen: a camera's culling has it in view, or nothing culls (headless).</summary>
+    /// <summary>A sphere round a standing person from the body's pivot at its feet, limbs and all, for the view test where nothing culls.</summary>
+    static readonly Vector3 Middle = new(0f, 0.9f, 0f);
+    const float Reach = 1.5f;
+
+    /// <summary>Whether the body can be seen: a camera's culling has it in view; where nothing culls (headless), it is in
+    /// the main camera's view volume, or there is no camera.</summary>
     public bool InView
     {
         get
         {
-            if (Engine.Rendering.CullPasses == 0) return true;
+            if (Engine.Rendering.CullPasses == 0) return Engine.Rendering.InMainView(Transform.Position + Middle, Reach);
             part ??= torso?.GameObject.GetComponentInChildren<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
             return part is null || part.IsVisible;
         }

@@ -15,6 +15,8 @@ public sealed class Transform
     Matrix4x4 worldToLocal = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     bool dirty = true;
+    // The inverse is made when first asked for after a refresh: most transforms that move are never asked.
+    bool inverseStale = true;
     int version;
 
     /// <summary>Told whenever this transform's world pose may have changed; the physics layer's static colliders listen.</summary>
@@ -91,7 +93,19 @@ public sealed class Transform
     /// <summary>Local-to-world matrix in the row-vector convention of System.Numerics (v' = v × M).</summary>
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld; } }
 
-    public Matrix4x4 WorldToLocalMatrix { get { Refresh(); return worldToLocal; } }
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (inverseStale)
+            {
+                if (!Matrix4x4.Invert(localToWorld, out worldToLocal)) worldToLocal = Matrix4x4.Identity;
+                inverseStale = false;
+            }
+            return worldToLocal;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
@@ -258,7 +272,7 @@ public sealed class Transform
             localToWorld = local * Parent.LocalToWorldMatrix;
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
-        if (!Matrix4x4.Invert(localToWorld, out worldToLocal)) worldToLocal = Matrix4x4.Identity;
+        inverseStale = true;
         dirty = false;
     }
 

@@ -26,6 +26,9 @@ public sealed class NavMeshAgent : Component
     internal int CornerIndex;
     internal int Slot = -1;
     internal Vector3 Push;
+    /// <summary>Seconds of walking not yet done: an agent nobody sees moves every few steps (see <see cref="NavigationWorld.UnseenStride"/>).</summary>
+    internal float Owed;
+    internal bool MovesNow = true;
 
     /// <summary>While true the agent keeps its path but does not walk it.</summary>
     public bool isStopped;

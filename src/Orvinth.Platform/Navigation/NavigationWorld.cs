@@ -33,7 +33,25 @@ public sealed class NavigationWorld
     int[] bucketNext = Array.Empty<int>();
     int bucketsX, bucketsZ;
 
-    internal NavigationWorld() { }
+    /// <summary>Steps between two moves of an agent nobody can see: out of the main camera's view and away from the focus.</summary>
+    public const int UnseenStride = 8;
+    /// <summary>Room round the view volume within which an agent still counts as seen: it may walk into view between two of its moves.</summary>
+    const float ViewMargin = 3f;
+
+    readonly Rendering.RenderingState? rendering;
+    Transform? focus;
+    float focusRadius;
+    int stepCount;
+
+    internal NavigationWorld(Rendering.RenderingState? rendering = null) => this.rendering = rendering;
+
+    /// <summary>Where the game's action is (the tornado): agents within <paramref name="radius"/> of it walk every step,
+    /// seen or not; null leaves only the view to decide.</summary>
+    public void SetFocus(Transform? at, float radius)
+    {
+        focus = at;
+        focusRadius = MathF.Max(0f, radius);
+    }
 
     /// <summary>The baked grid, or null before a surface has baked (and after it went).</summary>
     public NavigationGrid? Grid { get; private set; }
@@ -94,6 +112,7 @@ public sealed class NavigationWorld
         if (owner != surface) return;
         Grid = null;
         owner = null;
+        focus = null;
         foreach (var o in obstacles) o.IsCarved = false;
     }
 
@@ -129,6 +148,7 @@ public sealed class NavigationWorld
     internal void Add(NavMeshAgent a)
     {
         if (a.Slot >= 0) return;
+        a.Owed = 0f;
         a.Slot = agents.Count;
         agents.Add(a);
     }
@@ -281,8 +301,41 @@ public sealed class NavigationWorld
     public void Step(float dt)
     {
         if (Grid is not { } g || agents.Count == 0 || !(dt > 0f)) return;
+        stepCount++;
+        // A focus that went with its scene is let go of, so nothing here keeps an unloaded level.
+        if (focus is not null && !focus.GameObject.Exists) focus = null;
+        bool hasFocus = focus is not null;
+        var at = hasFocus ? focus!.Position : default;
+        float reach2 = focusRadius * focusRadius;
+        // An unseen agent moves every few steps, by the time it was owed, so it ends up where it would have; it moves at once
+        // when the owed time would carry it more than half a cell, so no step can jump a blocked cell.
+        float halfCell = g.CellSize * 0.5f;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            a.Owed += dt;
+            a.MovesNow = ((i + stepCount) % UnseenStride) == 0
+                || a.Owed * MathF.Max(a.speed, SeparationSpeed) >= halfCell
+                || !Unseen(a.Transform.Position, hasFocus, at, reach2);
+        }
         Separate(g);
-        for (int i = 0; i < agents.Count; i++) Move(g, agents[i], dt);
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.MovesNow) continue;
+            Move(g, a, a.Owed);
+            a.Owed = 0f;
+        }
+    }
+
+    bool Unseen(Vector3 p, bool hasFocus, Vector3 at, float reach2)
+    {
+        if (hasFocus)
+        {
+            float dx = p.X - at.X, dz = p.Z - at.Z;
+            if (dx * dx + dz * dz <= reach2) return false;
+        }
+        return rendering is not null && rendering.MainCamera is not null && !rendering.InMainView(p, ViewMargin);
     }
 
     /// <summary>Each agent's push away from the agents standing too close, found through a coarse bucket grid rebuilt every step.</summary>
@@ -301,6 +354,8 @@ public sealed class NavigationWorld
         for (int i = 0; i < count; i++)
         {
             var a = agents[i];
+            // Only an agent that moves in this step is pushed: the others are pushed when they next move.
+            if (!a.MovesNow) continue;
             var p = a.Transform.Position;
             var push = Vector3.Zero;
             int bx = Math.Clamp((int)((p.X - g.Min.X) / BucketSize), 0, bucketsX - 1), bz = Math.Clamp((int)((p.Z - g.Min.Y) / BucketSize), 0, bucketsZ - 1);

@@ -35,6 +35,27 @@ public sealed class RenderingState
         }
     }
 
+    Frustum sight;
+    int sightFrame = -1;
+    Camera? sightCamera;
+
+    /// <summary>Whether a sphere lies in the main camera's view, as it was placed at the end of the last frame; true with no camera.</summary>
+    /// <remarks>For work that only shows when seen (posing bodies), where no culling pass runs (headless): the view volume
+    /// is made once a frame, so asking it for every body costs a plane test each.</remarks>
+    public bool InMainView(Vector3 center, float radius)
+    {
+        var camera = MainCamera;
+        if (camera is null) return true;
+        int frame = camera.Engine.Time.FrameCount;
+        if (frame != sightFrame || !ReferenceEquals(camera, sightCamera))
+        {
+            sight = camera.GetFrustum();
+            sightFrame = frame;
+            sightCamera = camera;
+        }
+        return sight.IntersectsSphere(center, radius);
+    }
+
     /// <summary>The first enabled light.</summary>
     public Light? MainLight => lights.Count > 0 ? lights[0] : null;
 

@@ -23,6 +23,8 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
 
     public float CatchDistance => selfCollider?.radius ?? 0f;
 
+    const float FocusRadii = 5f, FocusMargin = 4f;
+
     /// <summary>How high above the tornado's foot the area reaches: the top of the capsule.</summary>
     public float Reach => selfCollider is null ? 0f : selfCollider.center.Y + 0.5f * selfCollider.height;
 
@@ -52,6 +54,8 @@ public sealed class TornadoCatchArea : Singleton<TornadoCatchArea>
         }
         if (visualTransform is not null) visualTransform.LocalScale = new Vector3(newRadius - 0.05f);
         TornadoLODArea.Instance?.ChangeLODRadius(2f * newRadius);
+        // Pedestrians this near walk every step even out of view: they notice the tornado at three radii and flee.
+        Engine.Navigation.SetFocus(Transform, FocusRadii * newRadius + FocusMargin);
         RecheckObjectsInRange();
     }
 

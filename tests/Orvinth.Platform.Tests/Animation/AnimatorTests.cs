@@ -1,5 +1,6 @@
 using Orvinth.Platform.Animation;
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Rendering;
 
 namespace Orvinth.Platform.Tests.Animation;
 
@@ -142,6 +143,43 @@ public class AnimatorTests
         var held = body.leftLeg.LocalRotation;
         engine.Advance(0.3f);
         Assert.Equal(held, body.leftLeg.LocalRotation);
+    }
+
+    [Fact]
+    public void Headless_a_body_out_of_the_main_cameras_view_holds_still_and_comes_into_view_in_the_pose_it_would_have_had()
+    {
+        var (engine, animator, body) = Rig();
+        using var _e = engine;
+        // The same person with nothing watching: every body counts as seen and is posed every frame.
+        var (reference, referenceAnimator, referenceBody) = Rig();
+        using var _r = reference;
+        var camera = engine.CreateObject("Camera").AddComponent<Camera>();
+        camera.isMain = true;
+        camera.Transform.Position = new Vector3(0f, 1f, -10f); // looking along +z, at the person
+        int walk = Animator.StringToHash("Walk");
+        animator.SetBool(walk, true);
+        referenceAnimator.SetBool(walk, true);
+        void Both(float seconds) { engine.Advance(seconds); reference.Advance(seconds); }
+
+        Both(0.5f);
+        Assert.Equal(referenceBody.leftLeg!.LocalRotation, body.leftLeg!.LocalRotation);
+        Assert.True(body.InView);
+
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // turned away
+        engine.Step(1);
+        reference.Step(1);
+        var held = body.leftLeg.LocalRotation;
+        Assert.False(body.InView);
+        Both(0.3f);
+        Assert.Equal(held, body.leftLeg.LocalRotation);
+        Assert.NotEqual(referenceBody.leftLeg.LocalRotation, body.leftLeg.LocalRotation);
+
+        camera.Transform.Rotation = Quaternion.Identity;
+        Both(0.2f);
+        Assert.True(body.InView);
+        Assert.Equal(referenceBody.leftLeg.LocalRotation, body.leftLeg.LocalRotation);
+        Assert.Equal(referenceBody.torso!.LocalPosition, body.torso!.LocalPosition);
+        Assert.Equal(referenceAnimator.CurrentStateName, animator.CurrentStateName);
     }
 
     [Theory]
