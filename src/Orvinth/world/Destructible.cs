@@ -232,9 +232,14 @@ public sealed class Destructible : Component
 
     void Unsubscribe()
     {
-        if (tornado is not null && onLevelUp is not null) tornado.OnLevelUp -= onLevelUp;
-        if (onRoundState is not null && GameState.Instance is { } state) state.OnRoundStateChange -= onRoundState;
+        // A reload destroys the tornado and the round's state with every building: nothing raises their events again,
+        // and leaving their lists (first subscriber first, each a scan of the rest) cost more than the rest of the teardown.
+        if (tornado is not null && Alive(tornado) && onLevelUp is not null) tornado.OnLevelUp -= onLevelUp;
+        if (onRoundState is not null && GameState.Instance is { } state && Alive(state)) state.OnRoundStateChange -= onRoundState;
         onLevelUp = null;
         onRoundState = null;
     }
+
+    // Component's own Exists: a singleton hides it with its static one.
+    static bool Alive(Component c) => c.Exists;
 }
