@@ -37,6 +37,9 @@ public sealed class Destructible : Component
     Action<RoundState>? onRoundState;
     bool sequenceRunning;
 
+    /// <summary>Index in the engine's <see cref="LiveDestructibles"/>; -1 when not in it.</summary>
+    internal int LiveSlot = -1;
+
     public bool IsDamaged { get; private set; }
     public int PiecesMass => piecesMass;
     public int PiecesCount { get; private set; }
@@ -88,7 +91,13 @@ public sealed class Destructible : Component
         }
     }
 
-    protected override void OnDestroyed() => Unsubscribe();
+    protected override void OnCreate() => Engine.GetState<LiveDestructibles>().Add(this);
+
+    protected override void OnDestroyed()
+    {
+        Engine.GetState<LiveDestructibles>().Remove(this);
+        Unsubscribe();
+    }
 
     /// <summary>The catch area's pieces of this object in range; the object keeps its own copy.</summary>
     public void StartDestroying(List<GameObject> piecesInCatchRange)
