@@ -116,7 +116,8 @@ public static class Program
         {
             try { OrvinthGame.Start(engine, startAt); }
             catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
-        }, 8 << 20) { Name = "Orvinth start", IsBackground = true };
+        }, 8 << 20)
+        { Name = "Orvinth start", IsBackground = true };
         worker.Start();
         bool open;
         try { open = window.Open(); }
