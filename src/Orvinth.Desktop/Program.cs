@@ -1,5 +1,7 @@
 using System.IO;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
+using System.Threading;
 using Orvinth.Desktop.Ads;
 using Orvinth.Desktop.Audio;
 using Orvinth.Desktop.CommandLine;
@@ -60,9 +62,16 @@ public static class Program
                 RethrowCallbackErrors = false,
             });
             StartupJit.Begin(engine.DataDirectory, options.Headless);
-            OrvinthGame.Start(engine, options.StartLevel);
+            if (options.Headless)
+            {
+                OrvinthGame.Start(engine, options.StartLevel);
+                using var stopHeadless = QuitOnSignals(engine);
+                return RunHeadless(engine, options);
+            }
+            var window = new GameWindow(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen });
+            StartWhileTheWindowOpens(engine, window, options.StartLevel);
             using var stop = QuitOnSignals(engine);
-            return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+            return RunWindow(engine, window, options);
         }
         catch (Exception e) when (e is ContentException or DataFolderException or RoundReportException)
         {
@@ -94,7 +103,35 @@ public static class Program
         return 0;
     }
 
-    static int RunWindow(Engine engine, CommandLineOptions options)
+    /// <summary>
+    /// Starts the game (its settings read, the start-up scene built) on a worker while this thread opens the window,
+    /// which the system takes about 0.2 s over: the two overlap instead of following each other, and the first frame
+    /// comes that much sooner. The engine is this thread's again once both are done.
+    /// </summary>
+    static void StartWhileTheWindowOpens(Engine engine, GameWindow window, (int Cluster, int Level)? startAt)
+    {
+        ExceptionDispatchInfo? failed = null;
+        // A stack as large as the main thread's: content documents nest.
+        var worker = new Thread(() =>
+        {
+            try { OrvinthGame.Start(engine, startAt); }
+            catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
+        }, 8 << 20)
+        { Name = "Orvinth start", IsBackground = true };
+        worker.Start();
+        bool open;
+        try { open = window.Open(); }
+        finally { worker.Join(); }
+        engine.MakeCurrent();
+        if (failed is not null)
+        {
+            window.Close();
+            failed.Throw();
+        }
+        if (!open) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+    }
+
+    static int RunWindow(Engine engine, GameWindow window, CommandLineOptions options)
     {
         // In a window the loading screen keeps moving while the game scene and its level are built behind it.
         engine.Scenes.AsyncMillisecondsPerFrame = WindowLoadMillisecondsPerFrame;
@@ -104,7 +141,6 @@ public static class Program
         if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
         var scene = new SceneRenderer();
         layers.AddRange(new IFrameLayer[] { scene, new DesktopAudio(), ui, new FrameTimePanel(scene.Stats), new AdOverlay(ui), new PauseOverlay(ui) });
-        var window = new GameWindow(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen });
         window.Run(engine, layers, options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath is not null && !window.ScreenshotWritten)
         {

@@ -51,10 +51,7 @@ public sealed class GameWindow
         FramesDrawn = 0;
         ScreenshotWritten = false;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.Resizable ? ConfigFlags.ResizableWindow : 0);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!Open())
         {
             DisposeLayers();
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
@@ -68,11 +65,34 @@ public sealed class GameWindow
         finally
         {
             DisposeLayers();
-            Raylib.CloseWindow();
+            Close();
             this.engine = null;
             this.layers = Array.Empty<IFrameLayer>();
         }
         return FramesDrawn;
+    }
+
+    bool open;
+
+    /// <summary>Opens the window ahead of <see cref="Run"/>, which otherwise opens it itself, so that the caller's thread can
+    /// make it while another does other work (the system takes about 0.2 s over it). On the thread that will run it.</summary>
+    /// <returns>False when no window could be opened.</returns>
+    public bool Open()
+    {
+        if (open) return true;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        open = Raylib.IsWindowReady();
+        return open;
+    }
+
+    /// <summary>Closes a window opened by <see cref="Open"/> that will not be run after all; <see cref="Run"/> closes its own.</summary>
+    public void Close()
+    {
+        if (!open) return;
+        open = false;
+        Raylib.CloseWindow();
     }
 
     void Loop(Engine engine, int? maxFrames)

@@ -55,7 +55,9 @@ public sealed class TargetLabel : Component
         mainCamera = CameraController.Instance?.MainCamera;
         gameCanvas = GameUIProvider.Instance?.MainCanvas;
         tornado = Tornado.Instance;
-        foreach (var d in Engine.FindObjectsOfType<Destructible>())
+        var live = new List<Destructible>();
+        Engine.GetState<LiveDestructibles>().CollectActive(live);
+        foreach (var d in live)
             if (d.LevelTarget) { target = d; break; }
         if (target is not null)
             tooBigText = labelText + "\n" + string.Format(global::System.Globalization.CultureInfo.InvariantCulture, tooBigFormat, target.PiecesMass);

@@ -37,6 +37,9 @@ public sealed class Destructible : Component
     Action<RoundState>? onRoundState;
     bool sequenceRunning;
 
+    /// <summary>Index in the engine's <see cref="LiveDestructibles"/>; -1 when not in it.</summary>
+    internal int LiveSlot = -1;
+
     public bool IsDamaged { get; private set; }
     public int PiecesMass => piecesMass;
     public int PiecesCount { get; private set; }
@@ -88,7 +91,13 @@ public sealed class Destructible : Component
         }
     }
 
-    protected override void OnDestroyed() => Unsubscribe();
+    protected override void OnCreate() => Engine.GetState<LiveDestructibles>().Add(this);
+
+    protected override void OnDestroyed()
+    {
+        Engine.GetState<LiveDestructibles>().Remove(this);
+        Unsubscribe();
+    }
 
     /// <summary>The catch area's pieces of this object in range; the object keeps its own copy.</summary>
     public void StartDestroying(List<GameObject> piecesInCatchRange)
@@ -232,9 +241,14 @@ public sealed class Destructible : Component
 
     void Unsubscribe()
     {
-        if (tornado is not null && onLevelUp is not null) tornado.OnLevelUp -= onLevelUp;
-        if (onRoundState is not null && GameState.Instance is { } state) state.OnRoundStateChange -= onRoundState;
+        // A reload destroys the tornado and the round's state with every building: nothing raises their events again,
+        // and leaving their lists (first subscriber first, each a scan of the rest) cost more than the rest of the teardown.
+        if (tornado is not null && Alive(tornado) && onLevelUp is not null) tornado.OnLevelUp -= onLevelUp;
+        if (onRoundState is not null && GameState.Instance is { } state && Alive(state)) state.OnRoundStateChange -= onRoundState;
         onLevelUp = null;
         onRoundState = null;
     }
+
+    // Component's own Exists: a singleton hides it with its static one.
+    static bool Alive(Component c) => c.Exists;
 }

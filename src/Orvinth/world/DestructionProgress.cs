@@ -35,7 +35,9 @@ public sealed class DestructionProgress : Singleton<DestructionProgress>
     {
         starsConditions = LevelsSettings.Instance.GetStarsConditionsForCurrentLevel();
         yield return WaitEndOfFrame.Instance;
-        foreach (var d in Engine.FindObjectsOfType<Destructible>()) totalObjectsCount += d.PiecesCount;
+        var live = new List<Destructible>();
+        Engine.GetState<LiveDestructibles>().CollectActive(live);
+        foreach (var d in live) totalObjectsCount += d.PiecesCount;
     }
 
     /// <summary>Counts destroyed pieces; reaching the level's total wins the round.</summary>
