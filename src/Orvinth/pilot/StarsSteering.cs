@@ -74,19 +74,14 @@ internal sealed class StarsSteering(float skill) : IPilotSteering
     static Vector2 TargetGoal(LevelSight level, int target, Vector2 ground, float catchDistance)
     {
         var pieces = level[target].Pieces;
-        var goal = level.TargetCentre;
-        float nearest = float.MaxValue;
         for (int i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i].Position;
-            var at = new Vector2(p.X, p.Z);
-            if (Vector2.Distance(at, level.TargetCentre) <= catchDistance) return level.TargetCentre;
-            float d = Vector2.DistanceSquared(at, ground);
-            if (d < nearest) { nearest = d; goal = at; }
+            if (Vector2.Distance(new Vector2(p.X, p.Z), level.TargetCentre) <= catchDistance) return level.TargetCentre;
         }
         var area = TornadoCatchArea.Instance;
         if (area is not null && area.DestructiblesInRange.TryGetValue(level[target], out var inRange) && inRange.Count > 0) return ground;
-        return goal;
+        return level.NearestTargetPiece(ground) is { } near ? new Vector2(near.X, near.Z) : level.TargetCentre;
     }
 
     /// <summary>A target whose far end is well beyond the catch area held over its middle: a ship along its quay.</summary>
