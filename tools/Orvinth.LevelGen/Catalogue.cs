@@ -43,8 +43,8 @@ internal sealed class Catalogue
         Add(_ => StreetProps.Mailbox("Mailbox"), "Mailbox");
 
         Add(Landmarks.WaterTower, "WaterTower");
-        Add(rng => Landmarks.Statue("Statue", 5, 7, rng), "Statue");
-        Add(rng => Landmarks.ClockTower("ClockTower", 4f, 4.8f, 5, 7, Colour.Hex("#C9694F"), Colour.Hex("#3A4A6B"), rng), "ClockTower");
+        Add(rng => Landmarks.Statue("Statue", 6, 8, rng), "Statue");
+        Add(rng => Landmarks.ClockTower("ClockTower", 4f, 4.8f, 6, 8, Colour.Hex("#C9694F"), Colour.Hex("#3A4A6B"), rng), "ClockTower");
         Add(rng => Landmarks.Obelisk("Monument", 8.8f, 6, 8, rng), "Monument");
         Add(FerrisWheel.Build, "FerrisWheel");
         Add(rng => Landmarks.Arch("Arch", 6, 8, rng), "Arch");

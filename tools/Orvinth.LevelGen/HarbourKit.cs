@@ -44,7 +44,7 @@ internal static class HarbourKit
         yield return ("Harbour-Crane", rng => Crane(rng));
         yield return ("Harbour-GantryCrane", rng => GantryCrane(rng));
         yield return ("Harbour-CargoShip", rng => CargoShip(rng));
-        yield return ("Lighthouse", rng => Lighthouse("Lighthouse", 5, 7, 4.6f, 4.5f, rng));
+        yield return ("Lighthouse", rng => Lighthouse("Lighthouse", 6, 8, 4.6f, 4.5f, rng));
         yield return ("SeaFort", rng => SeaFort(rng));
         yield return (TitanCrane.Name, TitanCrane.Build);
         yield return ("Harbour-Terminal", rng => Terminal(rng));

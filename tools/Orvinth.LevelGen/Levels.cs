@@ -35,7 +35,7 @@ internal static class Levels
                 (-1, -1) => District.Park,
                 _ => District.Houses,
             },
-            "Statue", "Topple the statue!", 50, new[] { 10f, 35f, 72f }, 0.35, Seconds: 65),
+            "Statue", "Topple the statue!", 50, new[] { 10f, 35f, 64f }, 0.35, Seconds: 65),
         // A river with park banks north of the start; the clock tower stands across the water.
         new LevelPlan(Suburbs, 2, "Level 1-2", -2, 2, -1, 2, 32f, 8f,
             (i, j, rng) => (i, j) switch
@@ -69,7 +69,7 @@ internal static class Levels
                 (1, -1) => District.ContainerYard,
                 _ => District.Warehouses,
             },
-            "Lighthouse", "Topple the lighthouse!", 85, new[] { 9f, 40f, 80f }, Seconds: 80),
+            "Lighthouse", "Topple the lighthouse!", 85, new[] { 9f, 40f, 74f }, Seconds: 80),
         // A bay: quays on three sides of the water, cranes along the edges, the old sea fort guarding its mouth.
         new LevelPlan(Harbour, 2, "Level 2-2", -2, 2, -2, 2, 32f, 8f,
             (i, j, rng) => (i, j) switch
