@@ -122,7 +122,7 @@ internal static class Levels
                 (0, -1) => District.Ploughland,
                 _ => District.Wheatfield,
             },
-            "GrandWindmill", "Topple the great windmill!", 130, new[] { 5f, 38f, 76f }, Seconds: 80),
+            "GrandWindmill", "Topple the great windmill!", 130, new[] { 5f, 38f, 78f }, Seconds: 80),
         // A grain farm: fields round the yard, the great grain elevator over its silos to the north.
         new LevelPlan(Farmland, 2, "Level 3-2", -2, 1, -1, 2, 32f, 6f,
             (i, j, rng) => (i, j) switch
