@@ -31,6 +31,7 @@ public sealed class NavigationWorld
 
     int[] bucketHead = Array.Empty<int>();
     int[] bucketNext = Array.Empty<int>();
+    int[] bucketOf = Array.Empty<int>();
     int bucketsX, bucketsZ;
 
     /// <summary>Steps between two moves of an agent nobody can see: out of the main camera's view and away from the focus.</summary>
@@ -98,6 +99,7 @@ public sealed class NavigationWorld
         bucketsX = Math.Max(1, (int)MathF.Ceiling(w * cellSize / BucketSize));
         bucketsZ = Math.Max(1, (int)MathF.Ceiling(d * cellSize / BucketSize));
         if (bucketHead.Length < bucketsX * bucketsZ) bucketHead = new int[bucketsX * bucketsZ];
+        Array.Fill(bucketHead, -1);
         foreach (var o in obstacles) o.IsCarved = false;
         Grid = grid;
         owner = from;
@@ -343,11 +345,13 @@ public sealed class NavigationWorld
     {
         int count = agents.Count;
         if (bucketNext.Length < count) bucketNext = new int[Math.Max(count, bucketNext.Length * 2)];
-        int buckets = bucketsX * bucketsZ;
-        Array.Fill(bucketHead, -1, 0, buckets);
+        if (bucketOf.Length < count) bucketOf = new int[bucketNext.Length];
+        // The buckets start empty (see Bake) and only the agents' own are emptied again after: a large town's
+        // buckets are not all cleared in every step.
         for (int i = 0; i < count; i++)
         {
             int b = Bucket(g, agents[i].Transform.Position);
+            bucketOf[i] = b;
             bucketNext[i] = bucketHead[b];
             bucketHead[b] = i;
         }
@@ -377,6 +381,7 @@ public sealed class NavigationWorld
                     }
             a.Push = push;
         }
+        for (int i = 0; i < count; i++) bucketHead[bucketOf[i]] = -1;
     }
 
     int Bucket(NavigationGrid g, Vector3 p)
