@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Orvinth.Platform.Core;
 
 namespace Orvinth.Platform.Physics;
 
@@ -47,6 +48,7 @@ internal sealed class ColliderRecord
         GridLevel = CellX0 = CellZ0 = CellX1 = CellZ1 = 0;
         GridStamp = 0;
         StaticIndex = -1;
+        OwnerCheckedAt = 0;
     }
 
     /// <summary>Kept as a spare: it lets go of its last collider and body, which may belong to a scene that is being unloaded.</summary>
@@ -79,10 +81,14 @@ internal sealed class ColliderRecord
     /// <summary>Where the static grid filed it: its bounds then, its level and its cells there.</summary>
     public Bounds GridBounds;
     public int GridLevel, CellX0, CellZ0, CellX1, CellZ1;
+    /// <summary>Per cell it is filed in: the cell's place in the grid's store, and its entry's place in that cell.</summary>
+    public GridSlots GridCells, GridEntries;
     /// <summary>The last grid query that looked at it, so one spanning several cells comes out once.</summary>
     public int GridStamp;
     /// <summary>Its place in the world's list of statics.</summary>
     public int StaticIndex;
+    /// <summary>The <see cref="Transform.HierarchyChanges"/> at which a static was last found to have no body above it.</summary>
+    public int OwnerCheckedAt;
 
     /// <summary>Switched off, destroyed (even when its teardown waits for the end of the frame) or taken out of the world.</summary>
     public bool Gone => !Alive || !Collider.IsActiveAndEnabled;

@@ -218,6 +218,7 @@ public sealed partial class PhysicsWorld
     void CreateStatic(ColliderRecord r)
     {
         r.IsStatic = true;
+        r.OwnerCheckedAt = Transform.HierarchyChanges;
         r.StaticIndex = statics.Count;
         statics.Add(r);
         grid.Add(r);

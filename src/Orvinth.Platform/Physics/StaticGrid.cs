@@ -19,7 +19,11 @@ internal sealed class StaticGrid
     /// <summary>Colliders are filed a little wider than they are, so rounding at a cell edge cannot hide them.</summary>
     const float FilingPad = 1e-3f;
 
-    readonly Dictionary<long, GridCell> cells = new();
+    // Cells live in one store, found by key through the dictionary; a collider keeps its cells' places in the store, so
+    // moving or removing it needs no look-up.
+    readonly Dictionary<long, int> cellIndex = new();
+    GridCell[] store = new GridCell[64];
+    int storeCount;
     readonly List<ColliderRecord> huge = new();
     readonly int[] counts = new int[Levels];
     /// <summary>Per level, the cells that ever held a collider (a ray needs no look beyond them).</summary>
@@ -40,20 +44,13 @@ internal sealed class StaticGrid
     {
         var b = ShapeMath.BoundsOf(r.Shape);
         r.GridBounds = b;
-        float width = 2f * MathF.Max(b.Extents.X, b.Extents.Z) + 2f * FilingPad;
-        int level = 0;
-        while (level < Levels && !(width <= CellSize(level))) level++;
+        int level = LevelOf(b, out r.CellX0, out r.CellZ0, out r.CellX1, out r.CellZ1);
         r.GridLevel = level;
         if (level == Levels)
         {
             huge.Add(r);
             return;
         }
-        float size = CellSize(level);
-        r.CellX0 = Cell(b.Center.X - b.Extents.X - FilingPad, size);
-        r.CellZ0 = Cell(b.Center.Z - b.Extents.Z - FilingPad, size);
-        r.CellX1 = Cell(b.Center.X + b.Extents.X + FilingPad, size);
-        r.CellZ1 = Cell(b.Center.Z + b.Extents.Z + FilingPad, size);
         var entry = new GridEntry
         {
             Min = b.Min, Max = b.Max, CellX0 = r.CellX0, CellZ0 = r.CellZ0,
@@ -61,7 +58,12 @@ internal sealed class StaticGrid
         };
         for (int x = r.CellX0; x <= r.CellX1; x++)
             for (int z = r.CellZ0; z <= r.CellZ1; z++)
-                CollectionsMarshal.GetValueRefOrAddDefault(cells, Key(level, x, z), out _).Add(entry);
+            {
+                int q = (x - r.CellX0) * 2 + (z - r.CellZ0);
+                int cell = CellFor(Key(level, x, z));
+                r.GridCells[q] = cell;
+                r.GridEntries[q] = store[cell].Add(entry);
+            }
         counts[level]++;
         minX[level] = Math.Min(minX[level], r.CellX0);
         minZ[level] = Math.Min(minZ[level], r.CellZ0);
@@ -69,6 +71,39 @@ internal sealed class StaticGrid
         maxZ[level] = Math.Max(maxZ[level], r.CellZ1);
     }
 
+    /// <summary>The finest level whose cells are at least as wide as <paramref name="b"/> (x and z), and the cells it takes
+    /// there, at most 2 × 2; <see cref="Levels"/> for one wider than every level.</summary>
+    static int LevelOf(in Bounds b, out int x0, out int z0, out int x1, out int z1)
+    {
+        float width = 2f * MathF.Max(b.Extents.X, b.Extents.Z) + 2f * FilingPad;
+        int level = 0;
+        while (level < Levels && !(width <= CellSize(level))) level++;
+        for (; level < Levels; level++)
+        {
+            float size = CellSize(level);
+            x0 = Cell(b.Center.X - b.Extents.X - FilingPad, size);
+            z0 = Cell(b.Center.Z - b.Extents.Z - FilingPad, size);
+            x1 = Cell(b.Center.X + b.Extents.X + FilingPad, size);
+            z1 = Cell(b.Center.Z + b.Extents.Z + FilingPad, size);
+            // Rounding may stretch a collider as wide as a cell over a third one: it goes a level up instead.
+            if (x1 - x0 <= 1 && z1 - z0 <= 1) return level;
+        }
+        x0 = z0 = x1 = z1 = 0;
+        return Levels;
+    }
+
+    int CellFor(long key)
+    {
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(cellIndex, key, out bool exists);
+        if (!exists)
+        {
+            if (storeCount == store.Length) Array.Resize(ref store, storeCount * 2);
+            slot = storeCount++;
+        }
+        return slot;
+    }
+
+    /// <summary>Takes the collider out of its cells: the last entry of each cell fills its place.</summary>
     public void Remove(ColliderRecord r)
     {
         int level = r.GridLevel;
@@ -79,7 +114,18 @@ internal sealed class StaticGrid
         }
         for (int x = r.CellX0; x <= r.CellX1; x++)
             for (int z = r.CellZ0; z <= r.CellZ1; z++)
-                CollectionsMarshal.GetValueRefOrNullRef(cells, Key(level, x, z)).Remove(r);
+            {
+                int q = (x - r.CellX0) * 2 + (z - r.CellZ0);
+                ref var cell = ref store[r.GridCells[q]];
+                int at = r.GridEntries[q], last = --cell.Count;
+                if (at != last)
+                {
+                    ref var e = ref cell.Items[at];
+                    e = cell.Items[last];
+                    e.Record.GridEntries[(x - e.CellX0) * 2 + (z - e.CellZ0)] = at;
+                }
+                cell.Items[last] = default;
+            }
         counts[level]--;
     }
 
@@ -93,18 +139,36 @@ internal sealed class StaticGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, Key(0, x, z), out _);
+                int at = CellFor(Key(0, x, z));
+                ref var cell = ref store[at];
                 int need = cell.Count + extra;
                 if (cell.Items is null) cell.Items = new GridEntry[need];
                 else if (cell.Items.Length < need) Array.Resize(ref cell.Items, need);
             }
     }
 
-    /// <summary>Files the collider again after its shape changed.</summary>
+    /// <summary>Files the collider again after its shape changed; one still in the same cells (a pedestrian's step) is updated where it is.</summary>
     public void Move(ColliderRecord r)
     {
-        Remove(r);
-        Add(r);
+        var b = ShapeMath.BoundsOf(r.Shape);
+        int level = LevelOf(b, out int x0, out int z0, out int x1, out int z1);
+        if (level == Levels || level != r.GridLevel || x0 != r.CellX0 || z0 != r.CellZ0 || x1 != r.CellX1 || z1 != r.CellZ1)
+        {
+            Remove(r);
+            Add(r);
+            return;
+        }
+        r.GridBounds = b;
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                int q = (x - x0) * 2 + (z - z0);
+                ref var e = ref store[r.GridCells[q]].Items[r.GridEntries[q]];
+                e.Min = b.Min;
+                e.Max = b.Max;
+                e.Layer = r.Layer;
+                e.Shape = r.Shape;
+            }
     }
 
     /// <summary>Adds every collider whose bounds touch <paramref name="box"/> to <paramref name="into"/>, each once.</summary>
@@ -128,7 +192,8 @@ internal sealed class StaticGrid
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    if (!cells.TryGetValue(Key(level, x, z), out var cell)) continue;
+                    if (!cellIndex.TryGetValue(Key(level, x, z), out int at)) continue;
+                    ref readonly var cell = ref store[at];
                     var items = cell.Items;
                     for (int i = 0; i < cell.Count; i++)
                     {
@@ -175,10 +240,10 @@ internal sealed class StaticGrid
             float deltaZ = stepZ == 0 ? float.PositiveInfinity : size / MathF.Abs(direction.Z);
             while (true)
             {
-                if (cells.TryGetValue(Key(level, x, z), out var cell))
-                    for (int i = 0; i < cell.Count; i++)
+                if (cellIndex.TryGetValue(Key(level, x, z), out int at))
+                    for (int i = 0; i < store[at].Count; i++)
                     {
-                        var r = cell.Items[i].Record;
+                        var r = store[at].Items[i].Record;
                         if (r.GridStamp == mark) continue;
                         r.GridStamp = mark;
                         Consider(r, origin, direction, layerMask, ref hit, ref distance, ref normal);
