@@ -19,8 +19,9 @@ public sealed class Transform
     bool inverseStale = true;
     int version;
 
-    /// <summary>Grows whenever any transform changes parent (in any engine), so a look up the parent chain can be kept until it does.</summary>
-    internal static int HierarchyChanges;
+    /// <summary>The body of this object that is in the physics world, so a collider finds its body by a walk up the parents
+    /// that looks at no components.</summary>
+    internal Physics.Rigidbody? RegisteredBody;
 
     /// <summary>Told whenever this transform's world pose may have changed; the physics layer's static colliders listen.</summary>
     internal Action? PoseChanged;
@@ -191,7 +192,6 @@ public sealed class Transform
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
 
         bool wasActive = GameObject.ActiveInHierarchy;
-        System.Threading.Interlocked.Increment(ref HierarchyChanges);
         DetachFromParent();
         if (parent is null)
         {

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Orvinth.Platform.Core;
 
 namespace Orvinth.Platform.Physics;
 
@@ -48,7 +47,6 @@ internal sealed class ColliderRecord
         GridLevel = CellX0 = CellZ0 = CellX1 = CellZ1 = 0;
         GridStamp = 0;
         StaticIndex = -1;
-        OwnerCheckedAt = 0;
     }
 
     /// <summary>Kept as a spare: it lets go of its last collider and body, which may belong to a scene that is being unloaded.</summary>
@@ -87,8 +85,7 @@ internal sealed class ColliderRecord
     public int GridStamp;
     /// <summary>Its place in the world's list of statics.</summary>
     public int StaticIndex;
-    /// <summary>The <see cref="Transform.HierarchyChanges"/> at which a static was last found to have no body above it.</summary>
-    public int OwnerCheckedAt;
+
 
     /// <summary>Switched off, destroyed (even when its teardown waits for the end of the frame) or taken out of the world.</summary>
     public bool Gone => !Alive || !Collider.IsActiveAndEnabled;

@@ -147,17 +147,14 @@ public sealed partial class PhysicsWorld
     void SyncDirtyStatics()
     {
         if (dirtyStatics.Count == 0) return;
-        int hierarchy = Core.Transform.HierarchyChanges;
         for (int i = 0; i < dirtyStatics.Count; i++)
         {
             var r = dirtyStatics[i];
             r.Dirty = false;
             if (!r.Alive || !r.IsStatic) continue;
             var c = r.Collider;
-            // Moved under a body, or made a trigger through its field: it takes part differently from now on. Only a change
-            // of parent somewhere can put a body above it (a body taken in re-files the colliders below it itself).
-            if (c.isTrigger != r.IsTrigger || (r.OwnerCheckedAt != hierarchy && FindOwner(c.GameObject) is not null)) { reregister.Add(r); continue; }
-            r.OwnerCheckedAt = hierarchy;
+            // Moved under a body, or made a trigger through its field: it takes part differently from now on.
+            if (c.isTrigger != r.IsTrigger || FindOwner(c.GameObject) is not null) { reregister.Add(r); continue; }
             var s = c.ComputeShape();
             int layer = PhysicsLayers.Clamp(c.GameObject.Layer);
             if (s.SameAs(r.Shape) && layer == r.Layer) continue;
