@@ -32,6 +32,8 @@ public sealed class NavigationWorld
     int[] bucketHead = Array.Empty<int>();
     int[] bucketNext = Array.Empty<int>();
     int[] bucketOf = Array.Empty<int>();
+    // Each agent's position at the start of the step, read once: separation looks at every neighbour's.
+    Vector3[] positions = Array.Empty<Vector3>();
     int bucketsX, bucketsZ;
 
     /// <summary>Steps between two moves of an agent nobody can see: out of the main camera's view and away from the focus.</summary>
@@ -312,20 +314,23 @@ public sealed class NavigationWorld
         // An unseen agent moves every few steps, by the time it was owed, so it ends up where it would have; it moves at once
         // when the owed time would carry it more than half a cell, so no step can jump a blocked cell.
         float halfCell = g.CellSize * 0.5f;
+        if (positions.Length < agents.Count) positions = new Vector3[Math.Max(agents.Count, positions.Length * 2)];
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
+            var p = a.Transform.Position;
+            positions[i] = p;
             a.Owed += dt;
             a.MovesNow = ((i + stepCount) % UnseenStride) == 0
                 || a.Owed * MathF.Max(a.speed, SeparationSpeed) >= halfCell
-                || !Unseen(a.Transform.Position, hasFocus, at, reach2);
+                || !Unseen(p, hasFocus, at, reach2);
         }
         Separate(g);
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
             if (!a.MovesNow) continue;
-            Move(g, a, a.Owed);
+            Move(g, a, positions[i], a.Owed);
             a.Owed = 0f;
         }
     }
@@ -350,7 +355,7 @@ public sealed class NavigationWorld
         // buckets are not all cleared in every step.
         for (int i = 0; i < count; i++)
         {
-            int b = Bucket(g, agents[i].Transform.Position);
+            int b = Bucket(g, positions[i]);
             bucketOf[i] = b;
             bucketNext[i] = bucketHead[b];
             bucketHead[b] = i;
@@ -360,7 +365,7 @@ public sealed class NavigationWorld
             var a = agents[i];
             // Only an agent that moves in this step is pushed: the others are pushed when they next move.
             if (!a.MovesNow) continue;
-            var p = a.Transform.Position;
+            var p = positions[i];
             var push = Vector3.Zero;
             int bx = Math.Clamp((int)((p.X - g.Min.X) / BucketSize), 0, bucketsX - 1), bz = Math.Clamp((int)((p.Z - g.Min.Y) / BucketSize), 0, bucketsZ - 1);
             for (int z = Math.Max(0, bz - 1); z <= Math.Min(bucketsZ - 1, bz + 1); z++)
@@ -368,9 +373,8 @@ public sealed class NavigationWorld
                     for (int j = bucketHead[z * bucketsX + x]; j >= 0; j = bucketNext[j])
                     {
                         if (j == i) continue;
-                        var other = agents[j];
-                        var q = other.Transform.Position;
-                        float keep = (a.radius + other.radius) * 1.5f;
+                        var q = positions[j];
+                        float keep = (a.radius + agents[j].radius) * 1.5f;
                         float dx = p.X - q.X, dz = p.Z - q.Z;
                         float d2 = dx * dx + dz * dz;
                         if (d2 >= keep * keep) continue;
@@ -391,10 +395,10 @@ public sealed class NavigationWorld
         return z * bucketsX + x;
     }
 
-    static void Move(NavigationGrid g, NavMeshAgent a, float dt)
+    /// <summary>Walks <paramref name="a"/>, standing at <paramref name="p"/>, on for <paramref name="dt"/> seconds.</summary>
+    static void Move(NavigationGrid g, NavMeshAgent a, Vector3 p, float dt)
     {
         var t = a.Transform;
-        var p = t.Position;
         var desired = Vector3.Zero;
         if (a.HasPath && !a.isStopped)
         {
