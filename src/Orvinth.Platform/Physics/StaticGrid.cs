@@ -18,6 +18,8 @@ internal sealed class StaticGrid
     const int CellLimit = 1 << 27;
     /// <summary>Colliders are filed a little wider than they are, so rounding at a cell edge cannot hide them.</summary>
     const float FilingPad = 1e-3f;
+    /// <summary>Room each way around a collider that moves: a pedestrian walks a few steps in it before it is filed again.</summary>
+    const float LooseRoom = 0.25f;
 
     // Cells live in one store, found by key through the dictionary; a collider keeps its cells' places in the store, so
     // moving or removing it needs no look-up.
@@ -40,12 +42,23 @@ internal sealed class StaticGrid
 
     static float CellSize(int level) => FinestCell * (1 << (2 * level));
 
-    public void Add(ColliderRecord r)
+    public void Add(ColliderRecord r) => File(r, ShapeMath.BoundsOf(r.Shape), loose: false);
+
+    /// <summary>Files the collider by its bounds, or (<paramref name="loose"/>) by room around them to move in.</summary>
+    void File(ColliderRecord r, in Bounds shapeBounds, bool loose)
     {
-        var b = ShapeMath.BoundsOf(r.Shape);
-        r.GridBounds = b;
+        var b = loose ? shapeBounds.Expanded(LooseRoom) : shapeBounds;
         int level = LevelOf(b, out r.CellX0, out r.CellZ0, out r.CellX1, out r.CellZ1);
+        if (loose && level == Levels)
+        {
+            File(r, shapeBounds, loose: false);
+            return;
+        }
+        r.ShapeBounds = shapeBounds;
+        r.GridBounds = b;
         r.GridLevel = level;
+        r.LooseFiled = loose;
+        r.FiledLayer = r.Layer;
         if (level == Levels)
         {
             huge.Add(r);
@@ -54,7 +67,7 @@ internal sealed class StaticGrid
         var entry = new GridEntry
         {
             Min = b.Min, Max = b.Max, CellX0 = r.CellX0, CellZ0 = r.CellZ0,
-            Layer = r.Layer, Shape = r.Shape, Collider = r.Collider, Record = r,
+            Layer = r.Layer, Shape = r.Shape, Collider = r.Collider, Record = r, Loose = loose,
         };
         for (int x = r.CellX0; x <= r.CellX1; x++)
             for (int z = r.CellZ0; z <= r.CellZ1; z++)
@@ -147,28 +160,25 @@ internal sealed class StaticGrid
             }
     }
 
-    /// <summary>Files the collider again after its shape changed; one still in the same cells (a pedestrian's step) is updated where it is.</summary>
+    /// <summary>Files the collider again after its shape changed.</summary>
+    /// <remarks>A collider that moves (a walking pedestrian) is filed with room around it; while it stays inside that room
+    /// and on its layer, nothing in the grid changes, and queries test the record's shape, read at the last move.</remarks>
     public void Move(ColliderRecord r)
     {
         var b = ShapeMath.BoundsOf(r.Shape);
-        int level = LevelOf(b, out int x0, out int z0, out int x1, out int z1);
-        if (level == Levels || level != r.GridLevel || x0 != r.CellX0 || z0 != r.CellZ0 || x1 != r.CellX1 || z1 != r.CellZ1)
+        if (r.LooseFiled && r.FiledLayer == r.Layer && Inside(b, r.GridBounds))
         {
-            Remove(r);
-            Add(r);
+            r.ShapeBounds = b;
             return;
         }
-        r.GridBounds = b;
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-            {
-                int q = (x - x0) * 2 + (z - z0);
-                ref var e = ref store[r.GridCells[q]].Items[r.GridEntries[q]];
-                e.Min = b.Min;
-                e.Max = b.Max;
-                e.Layer = r.Layer;
-                e.Shape = r.Shape;
-            }
+        Remove(r);
+        File(r, b, loose: true);
+    }
+
+    static bool Inside(in Bounds b, in Bounds room)
+    {
+        Vector3 min = b.Min, max = b.Max, rmin = room.Min, rmax = room.Max;
+        return min.X >= rmin.X && min.Y >= rmin.Y && min.Z >= rmin.Z && max.X <= rmax.X && max.Y <= rmax.Y && max.Z <= rmax.Z;
     }
 
     /// <summary>Adds every collider whose bounds touch <paramref name="box"/> to <paramref name="into"/>, each once.</summary>
@@ -201,6 +211,8 @@ internal sealed class StaticGrid
                         if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
                         // A collider in several of the cells looked at comes out of the first of them only.
                         if (Math.Max(e.CellX0, x0) != x || Math.Max(e.CellZ0, z0) != z) continue;
+                        // Filed with room to move: its own bounds, where it is now, must touch too.
+                        if (e.Loose && !e.Record.ShapeBounds.Intersects(box)) continue;
                         if (filter.Keeps(e)) into.Add(e.Record);
                     }
                 }
