@@ -68,6 +68,9 @@ public sealed class NavigationWorld
     /// <summary>Of those, the searches that stopped at <see cref="MaxExpansions"/> cells (a goal out of reach, or far round).</summary>
     public long SearchesCapped { get; private set; }
 
+    /// <summary>Of those, the paths to a goal in plain sight, found without a search.</summary>
+    public long PathsInSight { get; private set; }
+
     /// <summary>Cells looked at by all searches since the engine started.</summary>
     public long CellsExpanded { get; private set; }
 
@@ -209,6 +212,13 @@ public sealed class NavigationWorld
                 gz = near / g.Width;
             }
             goalOnGrid = false;
+        }
+        // A goal in plain sight is walked to in a straight line: no search (most strolls go to a point in the open).
+        if (goalOnGrid && g.LineIsWalkable(new Vector3(from.X, g.Height, from.Z), goalPoint))
+        {
+            PathsInSight++;
+            corners[count++] = goalPoint;
+            return true;
         }
         int reached = Search(g, start, target, gx, gz);
         bool complete = reached == target && goalOnGrid;
