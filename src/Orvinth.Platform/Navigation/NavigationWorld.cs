@@ -408,6 +408,8 @@ public sealed class NavigationWorld
     /// <summary>Walks <paramref name="a"/>, standing at <paramref name="p"/>, on for <paramref name="dt"/> seconds.</summary>
     static void Move(NavigationGrid g, NavMeshAgent a, Vector3 p, float dt)
     {
+        // Standing still with nowhere to go and nobody pushing: the step below would change nothing.
+        if ((!a.HasPath || a.isStopped) && a.Velocity == Vector3.Zero && a.Push == Vector3.Zero && p.Y == g.Height) return;
         var t = a.Transform;
         var desired = Vector3.Zero;
         if (a.HasPath && !a.isStopped)
