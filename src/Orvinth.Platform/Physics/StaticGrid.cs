@@ -19,7 +19,7 @@ internal sealed class StaticGrid
     /// <summary>Colliders are filed a little wider than they are, so rounding at a cell edge cannot hide them.</summary>
     const float FilingPad = 1e-3f;
     /// <summary>Room each way around a collider that moves: a pedestrian walks a few steps in it before it is filed again.</summary>
-    const float LooseRoom = 0.25f;
+    const float LooseRoom = 0.5f;
 
     // Cells live in one store, found by key through the dictionary; a collider keeps its cells' places in the store, so
     // moving or removing it needs no look-up.
@@ -169,6 +169,25 @@ internal sealed class StaticGrid
         if (r.LooseFiled && r.FiledLayer == r.Layer && Inside(b, r.GridBounds))
         {
             r.ShapeBounds = b;
+            return;
+        }
+        // Out of its room but still over the same cells (a fast mover mostly is): the entries are updated where they are.
+        var room = b.Expanded(LooseRoom);
+        int level = LevelOf(room, out int x0, out int z0, out int x1, out int z1);
+        if (r.LooseFiled && level < Levels && level == r.GridLevel && x0 == r.CellX0 && z0 == r.CellZ0 && x1 == r.CellX1 && z1 == r.CellZ1)
+        {
+            r.ShapeBounds = b;
+            r.GridBounds = room;
+            r.FiledLayer = r.Layer;
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    int q = (x - x0) * 2 + (z - z0);
+                    ref var e = ref store[r.GridCells[q]].Items[r.GridEntries[q]];
+                    e.Min = room.Min;
+                    e.Max = room.Max;
+                    e.Layer = r.Layer;
+                }
             return;
         }
         Remove(r);
