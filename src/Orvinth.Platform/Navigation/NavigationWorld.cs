@@ -34,6 +34,7 @@ public sealed class NavigationWorld
     int[] bucketOf = Array.Empty<int>();
     // Each agent's position at the start of the step, read once: separation looks at every neighbour's.
     Vector3[] positions = Array.Empty<Vector3>();
+    float[] radii = Array.Empty<float>();
     int bucketsX, bucketsZ;
 
     /// <summary>Steps between two moves of an agent nobody can see: out of the main camera's view and away from the focus.</summary>
@@ -324,12 +325,17 @@ public sealed class NavigationWorld
         // An unseen agent moves every few steps, by the time it was owed, so it ends up where it would have; it moves at once
         // when the owed time would carry it more than half a cell, so no step can jump a blocked cell.
         float halfCell = g.CellSize * 0.5f;
-        if (positions.Length < agents.Count) positions = new Vector3[Math.Max(agents.Count, positions.Length * 2)];
+        if (positions.Length < agents.Count)
+        {
+            positions = new Vector3[Math.Max(agents.Count, positions.Length * 2)];
+            radii = new float[positions.Length];
+        }
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
             var p = a.Transform.Position;
             positions[i] = p;
+            radii[i] = a.radius;
             a.Owed += dt;
             a.MovesNow = ((i + stepCount) % UnseenStride) == 0
                 || a.Owed * MathF.Max(a.speed, SeparationSpeed) >= halfCell
@@ -384,7 +390,7 @@ public sealed class NavigationWorld
                     {
                         if (j == i) continue;
                         var q = positions[j];
-                        float keep = (a.radius + agents[j].radius) * 1.5f;
+                        float keep = (radii[i] + radii[j]) * 1.5f;
                         float dx = p.X - q.X, dz = p.Z - q.Z;
                         float d2 = dx * dx + dz * dz;
                         if (d2 >= keep * keep) continue;
