@@ -64,9 +64,10 @@ internal sealed class StaticGrid
             huge.Add(r);
             return;
         }
+        var filed = new GridBox(b.Min, b.Max);
         var entry = new GridEntry
         {
-            Min = b.Min, Max = b.Max, CellX0 = r.CellX0, CellZ0 = r.CellZ0,
+            CellX0 = r.CellX0, CellZ0 = r.CellZ0,
             Layer = r.Layer, Shape = r.Shape, Collider = r.Collider, Record = r, Loose = loose,
         };
         for (int x = r.CellX0; x <= r.CellX1; x++)
@@ -75,7 +76,7 @@ internal sealed class StaticGrid
                 int q = (x - r.CellX0) * 2 + (z - r.CellZ0);
                 int cell = CellFor(Key(level, x, z));
                 r.GridCells[q] = cell;
-                r.GridEntries[q] = store[cell].Add(entry);
+                r.GridEntries[q] = store[cell].Add(entry, filed);
             }
         counts[level]++;
         minX[level] = Math.Min(minX[level], r.CellX0);
@@ -133,6 +134,7 @@ internal sealed class StaticGrid
                 int at = r.GridEntries[q], last = --cell.Count;
                 if (at != last)
                 {
+                    cell.Boxes[at] = cell.Boxes[last];
                     ref var e = ref cell.Items[at];
                     e = cell.Items[last];
                     e.Record.GridEntries[(x - e.CellX0) * 2 + (z - e.CellZ0)] = at;
@@ -154,9 +156,7 @@ internal sealed class StaticGrid
             {
                 int at = CellFor(Key(0, x, z));
                 ref var cell = ref store[at];
-                int need = cell.Count + extra;
-                if (cell.Items is null) cell.Items = new GridEntry[need];
-                else if (cell.Items.Length < need) Array.Resize(ref cell.Items, need);
+                cell.Reserve(cell.Count + extra);
             }
     }
 
@@ -183,10 +183,10 @@ internal sealed class StaticGrid
                 for (int z = z0; z <= z1; z++)
                 {
                     int q = (x - x0) * 2 + (z - z0);
-                    ref var e = ref store[r.GridCells[q]].Items[r.GridEntries[q]];
-                    e.Min = room.Min;
-                    e.Max = room.Max;
-                    e.Layer = r.Layer;
+                    ref var cell = ref store[r.GridCells[q]];
+                    int at = r.GridEntries[q];
+                    cell.Boxes[at] = new GridBox(room.Min, room.Max);
+                    cell.Items[at].Layer = r.Layer;
                 }
             return;
         }
@@ -224,10 +224,12 @@ internal sealed class StaticGrid
                     if (!cellIndex.TryGetValue(Key(level, x, z), out int at)) continue;
                     ref readonly var cell = ref store[at];
                     var items = cell.Items;
+                    var boxes = cell.Boxes;
                     for (int i = 0; i < cell.Count; i++)
                     {
+                        ref readonly var bx = ref boxes[i];
+                        if (bx.Min.X > max.X || bx.Max.X < min.X || bx.Min.Z > max.Z || bx.Max.Z < min.Z || bx.Min.Y > max.Y || bx.Max.Y < min.Y) continue;
                         ref readonly var e = ref items[i];
-                        if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
                         // A collider in several of the cells looked at comes out of the first of them only.
                         if (Math.Max(e.CellX0, x0) != x || Math.Max(e.CellZ0, z0) != z) continue;
                         // Filed with room to move: its own bounds, where it is now, must touch too.
