@@ -19,6 +19,10 @@ public sealed class Transform
     bool inverseStale = true;
     int version;
 
+    /// <summary>The body of this object that is in the physics world, so a collider finds its body by a walk up the parents
+    /// that looks at no components.</summary>
+    internal Physics.Rigidbody? RegisteredBody;
+
     /// <summary>Told whenever this transform's world pose may have changed; the physics layer's static colliders listen.</summary>
     internal Action? PoseChanged;
 
@@ -35,7 +39,12 @@ public sealed class Transform
     public Transform Root => Parent?.Root ?? this;
 
     /// <summary>Grows every time this transform's world pose may have changed; renderers use it to skip unchanged objects.</summary>
-    public int Version => version;
+    /// <remarks>Reading it brings the cached pose up to date: a change after any read is sure to grow it again, however
+    /// dirty marking is cut short below transforms that are already dirty.</remarks>
+    public int Version
+    {
+        get { Refresh(); return version; }
+    }
 
     public Transform GetChild(int index) => children[index];
 
@@ -129,10 +138,20 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Both world values in one change: one version step, one walk of the children.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            localPosition = Vector3.Transform(position, Parent.WorldToLocalMatrix);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+        MarkDirty();
     }
 
     /// <summary>Turns by Euler angles in degrees, in the local frame (default) or in world axes.</summary>
@@ -242,15 +261,20 @@ public sealed class Transform
     {
         version++;
         PoseChanged?.Invoke();
-        if (dirty) { MarkChildrenDirty(); return; }
+        // Dirty already: so is every descendant (see MarkChildrenDirty).
+        if (dirty) return;
         dirty = true;
         MarkChildrenDirty();
     }
 
+    /// <summary>A child that is dirty already has its whole subtree dirty (a transform refreshes its parents first), and it and
+    /// its listeners were told when it became so: the walk stops there. Pedestrians carry several skins, all but one never read.</summary>
     void MarkChildrenDirty()
     {
-        foreach (var c in children)
+        for (int i = 0; i < children.Count; i++)
         {
+            var c = children[i];
+            if (c.dirty) continue;
             c.version++;
             c.dirty = true;
             c.PoseChanged?.Invoke();

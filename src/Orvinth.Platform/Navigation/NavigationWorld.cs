@@ -31,6 +31,10 @@ public sealed class NavigationWorld
 
     int[] bucketHead = Array.Empty<int>();
     int[] bucketNext = Array.Empty<int>();
+    int[] bucketOf = Array.Empty<int>();
+    // Each agent's position at the start of the step, read once: separation looks at every neighbour's.
+    Vector3[] positions = Array.Empty<Vector3>();
+    float[] radii = Array.Empty<float>();
     int bucketsX, bucketsZ;
 
     /// <summary>Steps between two moves of an agent nobody can see: out of the main camera's view and away from the focus.</summary>
@@ -65,6 +69,9 @@ public sealed class NavigationWorld
     /// <summary>Of those, the searches that stopped at <see cref="MaxExpansions"/> cells (a goal out of reach, or far round).</summary>
     public long SearchesCapped { get; private set; }
 
+    /// <summary>Of those, the paths to a goal in plain sight, found without a search.</summary>
+    public long PathsInSight { get; private set; }
+
     /// <summary>Cells looked at by all searches since the engine started.</summary>
     public long CellsExpanded { get; private set; }
 
@@ -98,6 +105,7 @@ public sealed class NavigationWorld
         bucketsX = Math.Max(1, (int)MathF.Ceiling(w * cellSize / BucketSize));
         bucketsZ = Math.Max(1, (int)MathF.Ceiling(d * cellSize / BucketSize));
         if (bucketHead.Length < bucketsX * bucketsZ) bucketHead = new int[bucketsX * bucketsZ];
+        Array.Fill(bucketHead, -1);
         foreach (var o in obstacles) o.IsCarved = false;
         Grid = grid;
         owner = from;
@@ -206,6 +214,13 @@ public sealed class NavigationWorld
             }
             goalOnGrid = false;
         }
+        // A goal in plain sight is walked to in a straight line: no search (most strolls go to a point in the open).
+        if (goalOnGrid && g.LineIsWalkable(new Vector3(from.X, g.Height, from.Z), goalPoint))
+        {
+            PathsInSight++;
+            corners[count++] = goalPoint;
+            return true;
+        }
         int reached = Search(g, start, target, gx, gz);
         bool complete = reached == target && goalOnGrid;
 
@@ -310,20 +325,28 @@ public sealed class NavigationWorld
         // An unseen agent moves every few steps, by the time it was owed, so it ends up where it would have; it moves at once
         // when the owed time would carry it more than half a cell, so no step can jump a blocked cell.
         float halfCell = g.CellSize * 0.5f;
+        if (positions.Length < agents.Count)
+        {
+            positions = new Vector3[Math.Max(agents.Count, positions.Length * 2)];
+            radii = new float[positions.Length];
+        }
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
+            var p = a.Transform.Position;
+            positions[i] = p;
+            radii[i] = a.radius;
             a.Owed += dt;
             a.MovesNow = ((i + stepCount) % UnseenStride) == 0
                 || a.Owed * MathF.Max(a.speed, SeparationSpeed) >= halfCell
-                || !Unseen(a.Transform.Position, hasFocus, at, reach2);
+                || !Unseen(p, hasFocus, at, reach2);
         }
         Separate(g);
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
             if (!a.MovesNow) continue;
-            Move(g, a, a.Owed);
+            Move(g, a, positions[i], a.Owed);
             a.Owed = 0f;
         }
     }
@@ -343,11 +366,13 @@ public sealed class NavigationWorld
     {
         int count = agents.Count;
         if (bucketNext.Length < count) bucketNext = new int[Math.Max(count, bucketNext.Length * 2)];
-        int buckets = bucketsX * bucketsZ;
-        Array.Fill(bucketHead, -1, 0, buckets);
+        if (bucketOf.Length < count) bucketOf = new int[bucketNext.Length];
+        // The buckets start empty (see Bake) and only the agents' own are emptied again after: a large town's
+        // buckets are not all cleared in every step.
         for (int i = 0; i < count; i++)
         {
-            int b = Bucket(g, agents[i].Transform.Position);
+            int b = Bucket(g, positions[i]);
+            bucketOf[i] = b;
             bucketNext[i] = bucketHead[b];
             bucketHead[b] = i;
         }
@@ -356,7 +381,7 @@ public sealed class NavigationWorld
             var a = agents[i];
             // Only an agent that moves in this step is pushed: the others are pushed when they next move.
             if (!a.MovesNow) continue;
-            var p = a.Transform.Position;
+            var p = positions[i];
             var push = Vector3.Zero;
             int bx = Math.Clamp((int)((p.X - g.Min.X) / BucketSize), 0, bucketsX - 1), bz = Math.Clamp((int)((p.Z - g.Min.Y) / BucketSize), 0, bucketsZ - 1);
             for (int z = Math.Max(0, bz - 1); z <= Math.Min(bucketsZ - 1, bz + 1); z++)
@@ -364,9 +389,8 @@ public sealed class NavigationWorld
                     for (int j = bucketHead[z * bucketsX + x]; j >= 0; j = bucketNext[j])
                     {
                         if (j == i) continue;
-                        var other = agents[j];
-                        var q = other.Transform.Position;
-                        float keep = (a.radius + other.radius) * 1.5f;
+                        var q = positions[j];
+                        float keep = (radii[i] + radii[j]) * 1.5f;
                         float dx = p.X - q.X, dz = p.Z - q.Z;
                         float d2 = dx * dx + dz * dz;
                         if (d2 >= keep * keep) continue;
@@ -377,6 +401,7 @@ public sealed class NavigationWorld
                     }
             a.Push = push;
         }
+        for (int i = 0; i < count; i++) bucketHead[bucketOf[i]] = -1;
     }
 
     int Bucket(NavigationGrid g, Vector3 p)
@@ -386,10 +411,12 @@ public sealed class NavigationWorld
         return z * bucketsX + x;
     }
 
-    static void Move(NavigationGrid g, NavMeshAgent a, float dt)
+    /// <summary>Walks <paramref name="a"/>, standing at <paramref name="p"/>, on for <paramref name="dt"/> seconds.</summary>
+    static void Move(NavigationGrid g, NavMeshAgent a, Vector3 p, float dt)
     {
+        // Standing still with nowhere to go and nobody pushing: the step below would change nothing.
+        if ((!a.HasPath || a.isStopped) && a.Velocity == Vector3.Zero && a.Push == Vector3.Zero && p.Y == g.Height) return;
         var t = a.Transform;
-        var p = t.Position;
         var desired = Vector3.Zero;
         if (a.HasPath && !a.isStopped)
         {

@@ -43,7 +43,9 @@ internal sealed class ColliderRecord
         Dirty = false;
         ChangedEpoch = -1;
         IsStatic = false;
-        GridBounds = default;
+        GridBounds = ShapeBounds = default;
+        LooseFiled = false;
+        FiledLayer = 0;
         GridLevel = CellX0 = CellZ0 = CellX1 = CellZ1 = 0;
         GridStamp = 0;
         StaticIndex = -1;
@@ -76,13 +78,21 @@ internal sealed class ColliderRecord
     public int ChangedEpoch;
     /// <summary>Solid and on no body: filed in the static grid, and a Jitter body only while some body may touch its layer.</summary>
     public bool IsStatic;
-    /// <summary>Where the static grid filed it: its bounds then, its level and its cells there.</summary>
+    /// <summary>Where the static grid filed it: the bounds it is filed with, its level and its cells there.</summary>
     public Bounds GridBounds;
     public int GridLevel, CellX0, CellZ0, CellX1, CellZ1;
+    /// <summary>Its bounds when last filed or moved, and whether it was filed with room to move (then <see cref="GridBounds"/> is the room).</summary>
+    public Bounds ShapeBounds;
+    public bool LooseFiled;
+    /// <summary>The layer its entries carry.</summary>
+    public int FiledLayer;
+    /// <summary>Per cell it is filed in: the cell's place in the grid's store, and its entry's place in that cell.</summary>
+    public GridSlots GridCells, GridEntries;
     /// <summary>The last grid query that looked at it, so one spanning several cells comes out once.</summary>
     public int GridStamp;
     /// <summary>Its place in the world's list of statics.</summary>
     public int StaticIndex;
+
 
     /// <summary>Switched off, destroyed (even when its teardown waits for the end of the frame) or taken out of the world.</summary>
     public bool Gone => !Alive || !Collider.IsActiveAndEnabled;

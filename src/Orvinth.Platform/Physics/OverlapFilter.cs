@@ -6,7 +6,7 @@ internal readonly struct OverlapFilter(WorldShape shape, int layerMask) : IGridF
     readonly WorldShape shape = shape;
 
     public bool Keeps(in GridEntry entry) =>
-        (layerMask & (1 << entry.Layer)) != 0 && ShapeMath.Overlap(shape, entry.Shape) && entry.Collider.IsActiveAndEnabled;
+        (layerMask & (1 << entry.Layer)) != 0 && ShapeMath.Overlap(shape, entry.Loose ? entry.Record.Shape : entry.Shape) && entry.Collider.IsActiveAndEnabled;
 
     public bool Keeps(ColliderRecord huge) =>
         (layerMask & (1 << huge.Layer)) != 0 && !huge.Gone && ShapeMath.Overlap(shape, huge.Shape);

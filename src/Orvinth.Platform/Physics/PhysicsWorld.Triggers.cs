@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
     const float QueryMargin = 1e-3f;
 
     static readonly Comparison<ColliderRecord> ById = static (a, b) => a.Id.CompareTo(b.Id);
+    readonly RecordSorter sorter = new();
 
     /// <summary>For every trigger, what is inside it now against what was inside after the last step.</summary>
     /// <remarks>
@@ -60,7 +61,7 @@ public sealed partial class PhysicsWorld
             var x = candidates[i];
             if (Eligible(t, x) && ShapeMath.Overlap(t.Shape, x.Shape)) into.Add(x);
         }
-        into.Sort(ById);
+        sorter.SortById(into);
     }
 
     void ApplyChanges(ColliderRecord t, List<ColliderRecord> inside, List<ColliderRecord> into)

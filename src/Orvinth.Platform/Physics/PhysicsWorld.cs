@@ -325,6 +325,7 @@ public sealed partial class PhysicsWorld
         rb.Body = body;
         rb.WrittenVersion = t.Version;
         bodies.Add(rb);
+        t.RegisteredBody ??= rb;
         // Colliders already in the world below the new body become its parts (solid) or learn their body (triggers).
         foreach (var c in rb.GetComponentsInChildren<Collider>())
         {
@@ -342,6 +343,7 @@ public sealed partial class PhysicsWorld
         world.Remove(body);
         rb.Body = null;
         bodies.Remove(rb);
+        if (rb.Transform.RegisteredBody == rb) rb.Transform.RegisteredBody = OtherBodyOn(rb.GameObject, rb);
         foreach (var r in parts)
             if (r.Collider.IsActiveAndEnabled) Enqueue(r.Collider);
         for (int i = 0; i < triggers.Count; i++)
@@ -358,11 +360,16 @@ public sealed partial class PhysicsWorld
     static Rigidbody? FindOwner(GameObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody { Body: not null } rb) return rb;
-        }
+            if (t.RegisteredBody is { } rb) return rb;
+        return null;
+    }
+
+    /// <summary>A body registered on the object other than <paramref name="except"/>, the first among its components.</summary>
+    static Rigidbody? OtherBodyOn(GameObject go, Rigidbody except)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Rigidbody { Body: not null } rb && rb != except) return rb;
         return null;
     }
 

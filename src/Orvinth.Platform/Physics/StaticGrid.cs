@@ -18,8 +18,14 @@ internal sealed class StaticGrid
     const int CellLimit = 1 << 27;
     /// <summary>Colliders are filed a little wider than they are, so rounding at a cell edge cannot hide them.</summary>
     const float FilingPad = 1e-3f;
+    /// <summary>Room each way around a collider that moves: a pedestrian walks a few steps in it before it is filed again.</summary>
+    const float LooseRoom = 0.5f;
 
-    readonly Dictionary<long, GridCell> cells = new();
+    // Cells live in one store, found by key through the dictionary; a collider keeps its cells' places in the store, so
+    // moving or removing it needs no look-up.
+    readonly Dictionary<long, int> cellIndex = new();
+    GridCell[] store = new GridCell[64];
+    int storeCount;
     readonly List<ColliderRecord> huge = new();
     readonly int[] counts = new int[Levels];
     /// <summary>Per level, the cells that ever held a collider (a ray needs no look beyond them).</summary>
@@ -36,32 +42,42 @@ internal sealed class StaticGrid
 
     static float CellSize(int level) => FinestCell * (1 << (2 * level));
 
-    public void Add(ColliderRecord r)
+    public void Add(ColliderRecord r) => File(r, ShapeMath.BoundsOf(r.Shape), loose: false);
+
+    /// <summary>Files the collider by its bounds, or (<paramref name="loose"/>) by room around them to move in.</summary>
+    void File(ColliderRecord r, in Bounds shapeBounds, bool loose)
     {
-        var b = ShapeMath.BoundsOf(r.Shape);
+        var b = loose ? shapeBounds.Expanded(LooseRoom) : shapeBounds;
+        int level = LevelOf(b, out r.CellX0, out r.CellZ0, out r.CellX1, out r.CellZ1);
+        if (loose && level == Levels)
+        {
+            File(r, shapeBounds, loose: false);
+            return;
+        }
+        r.ShapeBounds = shapeBounds;
         r.GridBounds = b;
-        float width = 2f * MathF.Max(b.Extents.X, b.Extents.Z) + 2f * FilingPad;
-        int level = 0;
-        while (level < Levels && !(width <= CellSize(level))) level++;
         r.GridLevel = level;
+        r.LooseFiled = loose;
+        r.FiledLayer = r.Layer;
         if (level == Levels)
         {
             huge.Add(r);
             return;
         }
-        float size = CellSize(level);
-        r.CellX0 = Cell(b.Center.X - b.Extents.X - FilingPad, size);
-        r.CellZ0 = Cell(b.Center.Z - b.Extents.Z - FilingPad, size);
-        r.CellX1 = Cell(b.Center.X + b.Extents.X + FilingPad, size);
-        r.CellZ1 = Cell(b.Center.Z + b.Extents.Z + FilingPad, size);
+        var filed = new GridBox(b.Min, b.Max);
         var entry = new GridEntry
         {
-            Min = b.Min, Max = b.Max, CellX0 = r.CellX0, CellZ0 = r.CellZ0,
-            Layer = r.Layer, Shape = r.Shape, Collider = r.Collider, Record = r,
+            CellX0 = r.CellX0, CellZ0 = r.CellZ0,
+            Layer = r.Layer, Shape = r.Shape, Collider = r.Collider, Record = r, Loose = loose,
         };
         for (int x = r.CellX0; x <= r.CellX1; x++)
             for (int z = r.CellZ0; z <= r.CellZ1; z++)
-                CollectionsMarshal.GetValueRefOrAddDefault(cells, Key(level, x, z), out _).Add(entry);
+            {
+                int q = (x - r.CellX0) * 2 + (z - r.CellZ0);
+                int cell = CellFor(Key(level, x, z));
+                r.GridCells[q] = cell;
+                r.GridEntries[q] = store[cell].Add(entry, filed);
+            }
         counts[level]++;
         minX[level] = Math.Min(minX[level], r.CellX0);
         minZ[level] = Math.Min(minZ[level], r.CellZ0);
@@ -69,6 +85,39 @@ internal sealed class StaticGrid
         maxZ[level] = Math.Max(maxZ[level], r.CellZ1);
     }
 
+    /// <summary>The finest level whose cells are at least as wide as <paramref name="b"/> (x and z), and the cells it takes
+    /// there, at most 2 × 2; <see cref="Levels"/> for one wider than every level.</summary>
+    static int LevelOf(in Bounds b, out int x0, out int z0, out int x1, out int z1)
+    {
+        float width = 2f * MathF.Max(b.Extents.X, b.Extents.Z) + 2f * FilingPad;
+        int level = 0;
+        while (level < Levels && !(width <= CellSize(level))) level++;
+        for (; level < Levels; level++)
+        {
+            float size = CellSize(level);
+            x0 = Cell(b.Center.X - b.Extents.X - FilingPad, size);
+            z0 = Cell(b.Center.Z - b.Extents.Z - FilingPad, size);
+            x1 = Cell(b.Center.X + b.Extents.X + FilingPad, size);
+            z1 = Cell(b.Center.Z + b.Extents.Z + FilingPad, size);
+            // Rounding may stretch a collider as wide as a cell over a third one: it goes a level up instead.
+            if (x1 - x0 <= 1 && z1 - z0 <= 1) return level;
+        }
+        x0 = z0 = x1 = z1 = 0;
+        return Levels;
+    }
+
+    int CellFor(long key)
+    {
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(cellIndex, key, out bool exists);
+        if (!exists)
+        {
+            if (storeCount == store.Length) Array.Resize(ref store, storeCount * 2);
+            slot = storeCount++;
+        }
+        return slot;
+    }
+
+    /// <summary>Takes the collider out of its cells: the last entry of each cell fills its place.</summary>
     public void Remove(ColliderRecord r)
     {
         int level = r.GridLevel;
@@ -79,7 +128,19 @@ internal sealed class StaticGrid
         }
         for (int x = r.CellX0; x <= r.CellX1; x++)
             for (int z = r.CellZ0; z <= r.CellZ1; z++)
-                CollectionsMarshal.GetValueRefOrNullRef(cells, Key(level, x, z)).Remove(r);
+            {
+                int q = (x - r.CellX0) * 2 + (z - r.CellZ0);
+                ref var cell = ref store[r.GridCells[q]];
+                int at = r.GridEntries[q], last = --cell.Count;
+                if (at != last)
+                {
+                    cell.Boxes[at] = cell.Boxes[last];
+                    ref var e = ref cell.Items[at];
+                    e = cell.Items[last];
+                    e.Record.GridEntries[(x - e.CellX0) * 2 + (z - e.CellZ0)] = at;
+                }
+                cell.Items[last] = default;
+            }
         counts[level]--;
     }
 
@@ -93,18 +154,50 @@ internal sealed class StaticGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, Key(0, x, z), out _);
-                int need = cell.Count + extra;
-                if (cell.Items is null) cell.Items = new GridEntry[need];
-                else if (cell.Items.Length < need) Array.Resize(ref cell.Items, need);
+                int at = CellFor(Key(0, x, z));
+                ref var cell = ref store[at];
+                cell.Reserve(cell.Count + extra);
             }
     }
 
     /// <summary>Files the collider again after its shape changed.</summary>
+    /// <remarks>A collider that moves (a walking pedestrian) is filed with room around it; while it stays inside that room
+    /// and on its layer, nothing in the grid changes, and queries test the record's shape, read at the last move.</remarks>
     public void Move(ColliderRecord r)
     {
+        var b = ShapeMath.BoundsOf(r.Shape);
+        if (r.LooseFiled && r.FiledLayer == r.Layer && Inside(b, r.GridBounds))
+        {
+            r.ShapeBounds = b;
+            return;
+        }
+        // Out of its room but still over the same cells (a fast mover mostly is): the entries are updated where they are.
+        var room = b.Expanded(LooseRoom);
+        int level = LevelOf(room, out int x0, out int z0, out int x1, out int z1);
+        if (r.LooseFiled && level < Levels && level == r.GridLevel && x0 == r.CellX0 && z0 == r.CellZ0 && x1 == r.CellX1 && z1 == r.CellZ1)
+        {
+            r.ShapeBounds = b;
+            r.GridBounds = room;
+            r.FiledLayer = r.Layer;
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    int q = (x - x0) * 2 + (z - z0);
+                    ref var cell = ref store[r.GridCells[q]];
+                    int at = r.GridEntries[q];
+                    cell.Boxes[at] = new GridBox(room.Min, room.Max);
+                    cell.Items[at].Layer = r.Layer;
+                }
+            return;
+        }
         Remove(r);
-        Add(r);
+        File(r, b, loose: true);
+    }
+
+    static bool Inside(in Bounds b, in Bounds room)
+    {
+        Vector3 min = b.Min, max = b.Max, rmin = room.Min, rmax = room.Max;
+        return min.X >= rmin.X && min.Y >= rmin.Y && min.Z >= rmin.Z && max.X <= rmax.X && max.Y <= rmax.Y && max.Z <= rmax.Z;
     }
 
     /// <summary>Adds every collider whose bounds touch <paramref name="box"/> to <paramref name="into"/>, each once.</summary>
@@ -128,14 +221,19 @@ internal sealed class StaticGrid
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    if (!cells.TryGetValue(Key(level, x, z), out var cell)) continue;
+                    if (!cellIndex.TryGetValue(Key(level, x, z), out int at)) continue;
+                    ref readonly var cell = ref store[at];
                     var items = cell.Items;
+                    var boxes = cell.Boxes;
                     for (int i = 0; i < cell.Count; i++)
                     {
+                        ref readonly var bx = ref boxes[i];
+                        if (bx.Min.X > max.X || bx.Max.X < min.X || bx.Min.Z > max.Z || bx.Max.Z < min.Z || bx.Min.Y > max.Y || bx.Max.Y < min.Y) continue;
                         ref readonly var e = ref items[i];
-                        if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
                         // A collider in several of the cells looked at comes out of the first of them only.
                         if (Math.Max(e.CellX0, x0) != x || Math.Max(e.CellZ0, z0) != z) continue;
+                        // Filed with room to move: its own bounds, where it is now, must touch too.
+                        if (e.Loose && !e.Record.ShapeBounds.Intersects(box)) continue;
                         if (filter.Keeps(e)) into.Add(e.Record);
                     }
                 }
@@ -175,10 +273,10 @@ internal sealed class StaticGrid
             float deltaZ = stepZ == 0 ? float.PositiveInfinity : size / MathF.Abs(direction.Z);
             while (true)
             {
-                if (cells.TryGetValue(Key(level, x, z), out var cell))
-                    for (int i = 0; i < cell.Count; i++)
+                if (cellIndex.TryGetValue(Key(level, x, z), out int at))
+                    for (int i = 0; i < store[at].Count; i++)
                     {
-                        var r = cell.Items[i].Record;
+                        var r = store[at].Items[i].Record;
                         if (r.GridStamp == mark) continue;
                         r.GridStamp = mark;
                         Consider(r, origin, direction, layerMask, ref hit, ref distance, ref normal);

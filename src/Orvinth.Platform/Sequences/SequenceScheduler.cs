@@ -10,7 +10,8 @@ namespace Orvinth.Platform.Sequences;
 /// yielded in; waits are tested once per frame in the sequence phase, end-of-frame waits after drawing.
 /// A sequence stops when its owner is switched off, disabled or destroyed. Most stop lazily, at their next turn;
 /// one parked on a signal has no next turn until the signal is set, so it is taken out the moment its owner leaves
-/// its live state (<see cref="DropParked"/>): nothing here keeps an object of an unloaded scene.
+/// its live state (<see cref="DropParked"/>): nothing here keeps an object of an unloaded scene. A wait of seconds stays in
+/// the frame's list but joins that chain too, so the frame's pass can skip it until it is due without a look at its owner.
 /// </remarks>
 internal sealed class SequenceScheduler
 {
@@ -65,11 +66,14 @@ internal sealed class SequenceScheduler
     public void Resume()
     {
         int frame = engine.Time.FrameCount;
+        double time = engine.Time.Time, realTime = engine.Time.UnscaledTime;
         int count = active.Count;
         for (int i = 0; i < count; i++)
         {
             var s = active[i];
             if (!s.Running || s.Wait == SequenceWait.EndOfFrame) continue;
+            // Not due yet: were its owner gone, it would have been stopped with it (see TimedOnChain).
+            if (s.Wait == SequenceWait.Seconds ? time < s.ResumeAt : s.Wait == SequenceWait.RealSeconds && realTime < s.ResumeAt) continue;
             if (IsStale(s)) { Finish(s); continue; }
             if (s.Wait == SequenceWait.Signal && !s.Signal!.IsSet) { Park(s); continue; }
             if (s.YieldFrame >= frame || !IsDue(s)) continue;
@@ -103,7 +107,8 @@ internal sealed class SequenceScheduler
         {
             var s = list[r];
             bool keep = s.Running && !s.Parked && (s.Wait == SequenceWait.EndOfFrame) == inEndList;
-            if (keep) { list[w++] = s; continue; }
+            // Nothing dropped yet: the entry is already in its place (a write would cost a barrier for every entry).
+            if (keep) { if (w != r) list[w] = s; w++; continue; }
             if (inEndList) s.InEndOfFrameList = false; else s.InActiveList = false;
             if (!s.Running && !s.InActiveList && !s.InEndOfFrameList && !s.Parked) pool.Push(s);
         }
@@ -126,6 +131,7 @@ internal sealed class SequenceScheduler
 
     void Advance(Sequence s)
     {
+        if (s.TimedOnChain) Unchain(s);
         while (s.Running)
         {
             if (s.Stack.Count == 0) { Finish(s); return; }
@@ -162,9 +168,9 @@ internal sealed class SequenceScheduler
             case null:
                 s.Wait = SequenceWait.NextFrame; break;
             case WaitSeconds w:
-                s.Wait = SequenceWait.Seconds; s.ResumeAt = engine.Time.Time + w.Seconds; break;
+                s.Wait = SequenceWait.Seconds; s.ResumeAt = engine.Time.Time + w.Seconds; Chain(s); break;
             case WaitSecondsRealtime w:
-                s.Wait = SequenceWait.RealSeconds; s.ResumeAt = engine.Time.UnscaledTime + w.Seconds; break;
+                s.Wait = SequenceWait.RealSeconds; s.ResumeAt = engine.Time.UnscaledTime + w.Seconds; Chain(s); break;
             case WaitUntil w:
                 s.Wait = SequenceWait.Until; s.Condition = w.Condition; break;
             case WaitWhile w:
@@ -202,11 +208,37 @@ internal sealed class SequenceScheduler
         s.ParkedIndex = parked.Count;
         parked.Add(s);
         s.Signal!.Park(this, s);
+        LinkToOwner(s);
+    }
+
+    void LinkToOwner(Sequence s)
+    {
         var owner = s.Owner!;
         s.PreviousOfOwner = null;
         s.NextOfOwner = owner.FirstParkedSequence;
         if (s.NextOfOwner is not null) s.NextOfOwner.PreviousOfOwner = s;
         owner.FirstParkedSequence = s;
+    }
+
+    void UnlinkFromOwner(Sequence s)
+    {
+        if (s.PreviousOfOwner is not null) s.PreviousOfOwner.NextOfOwner = s.NextOfOwner;
+        else if (s.Owner is not null && s.Owner.FirstParkedSequence == s) s.Owner.FirstParkedSequence = s.NextOfOwner;
+        if (s.NextOfOwner is not null) s.NextOfOwner.PreviousOfOwner = s.PreviousOfOwner;
+        s.NextOfOwner = s.PreviousOfOwner = null;
+    }
+
+    void Chain(Sequence s)
+    {
+        if (s.TimedOnChain) return;
+        s.TimedOnChain = true;
+        LinkToOwner(s);
+    }
+
+    void Unchain(Sequence s)
+    {
+        s.TimedOnChain = false;
+        UnlinkFromOwner(s);
     }
 
     /// <summary>Out of the parked list, the signal's waiters (unless the signal is the one waking it) and the owner's chain.</summary>
@@ -219,10 +251,7 @@ internal sealed class SequenceScheduler
         moved.ParkedIndex = s.ParkedIndex;
         parked.RemoveAt(last);
         s.Signal?.Remove(s);
-        if (s.PreviousOfOwner is not null) s.PreviousOfOwner.NextOfOwner = s.NextOfOwner;
-        else if (s.Owner is not null && s.Owner.FirstParkedSequence == s) s.Owner.FirstParkedSequence = s.NextOfOwner;
-        if (s.NextOfOwner is not null) s.NextOfOwner.PreviousOfOwner = s.PreviousOfOwner;
-        s.NextOfOwner = s.PreviousOfOwner = null;
+        UnlinkFromOwner(s);
     }
 
     /// <summary>Back into the frame's list; it resumes in a sequence phase after the frame it yielded in, if the signal is still set.</summary>
@@ -238,6 +267,7 @@ internal sealed class SequenceScheduler
     {
         if (!s.Running) return;
         if (s.Parked) Unpark(s);
+        if (s.TimedOnChain) Unchain(s);
         s.Running = false;
         s.Stack.Clear();
         s.Owner = null;

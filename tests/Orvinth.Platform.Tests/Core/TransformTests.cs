@@ -73,4 +73,46 @@ public class TransformTests
         VectorAssert.Near(Vector3.UnitZ, t.Forward, 1e-4f);
         VectorAssert.Near(Vector3.UnitY, t.Up, 1e-4f);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void Every_move_of_an_ancestor_between_two_reads_reaches_the_grandchild_its_version_and_its_collider(int moves, bool readBetween)
+    {
+        using var engine = new Engine();
+        var root = engine.CreateObject("root").Transform;
+        var middle = engine.CreateObject("middle", root).Transform;
+        var leaf = engine.CreateObject("leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(0f, 0f, 1f);
+        var box = leaf.GameObject.AddComponent<Orvinth.Platform.Physics.BoxCollider>();
+        engine.Step();
+        Assert.True(engine.Physics.Raycast(new Vector3(-5f, 0f, 1f), Vector3.UnitX, 10f, Orvinth.Platform.Physics.PhysicsLayers.All, out _));
+
+        int seen = leaf.Version;
+        for (int i = 1; i <= moves; i++)
+        {
+            root.Position = new Vector3(0f, 0f, 10f * i);
+            if (readBetween)
+            {
+                Assert.True(leaf.Version > seen, "a move after a read grows the version");
+                seen = leaf.Version;
+            }
+        }
+        Assert.True(leaf.Version > seen || readBetween);
+        VectorAssert.Near(new Vector3(0f, 0f, 10f * moves + 1f), leaf.Position, 1e-4f);
+        // The static collider under the moved root is found where it is now, not where it was.
+        Assert.False(engine.Physics.Raycast(new Vector3(-5f, 0f, 1f), Vector3.UnitX, 10f, Orvinth.Platform.Physics.PhysicsLayers.All, out _));
+        Assert.True(engine.Physics.Raycast(new Vector3(-5f, 0f, 10f * moves + 1f), Vector3.UnitX, 10f, Orvinth.Platform.Physics.PhysicsLayers.All, out var hit));
+        Assert.Same(box, hit.Collider);
+
+        // Both values set at once give what setting them one after the other gives.
+        middle.LocalRotation = MathUtil.Euler(0f, 30f, 0f);
+        var other = engine.CreateObject("other", middle).Transform;
+        other.Position = new Vector3(3f, 1f, 2f);
+        other.Rotation = MathUtil.Euler(0f, 50f, 0f);
+        leaf.SetPositionAndRotation(new Vector3(3f, 1f, 2f), MathUtil.Euler(0f, 50f, 0f));
+        VectorAssert.Near(other.LocalPosition, leaf.LocalPosition, 1e-5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(other.LocalRotation, leaf.LocalRotation)) > 0.99999f);
+    }
 }

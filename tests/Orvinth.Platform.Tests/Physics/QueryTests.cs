@@ -150,6 +150,41 @@ public class QueryTests
         Assert.Equal(new[] { "other layer" }, found.Select(f => f.Name));
     }
 
+    [Fact]
+    public void Statics_moved_within_and_across_cells_switched_off_and_on_are_found_exactly_where_they_are()
+    {
+        using var engine = new Engine();
+        var physics = engine.Physics;
+        var random = new Random(7);
+        // Many small boxes crowded into a few cells of the grid, so cells hold many entries that move about as others leave.
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 120; i++)
+            boxes.Add(Box(engine, "b" + i, new Vector3(random.NextSingle() * 12f - 6f, 0f, random.NextSingle() * 12f - 6f), new Vector3(0.5f)));
+        engine.Step();
+        var found = new List<Collider>();
+        for (int round = 0; round < 40; round++)
+        {
+            foreach (var b in boxes)
+            {
+                double roll = random.NextDouble();
+                var t = b.Transform;
+                // A short step mostly stays in its cells; a long one crosses into others.
+                if (roll < 0.4) t.Position += new Vector3(random.NextSingle() * 0.4f - 0.2f, 0f, random.NextSingle() * 0.4f - 0.2f);
+                else if (roll < 0.5) t.Position = new Vector3(random.NextSingle() * 12f - 6f, 0f, random.NextSingle() * 12f - 6f);
+                else if (roll < 0.55) b.GameObject.SetActive(!b.GameObject.ActiveSelf);
+            }
+            if (round % 2 == 0) engine.Step();
+            var center = new Vector3(random.NextSingle() * 12f - 6f, 0f, random.NextSingle() * 12f - 6f);
+            var half = new Vector3(random.NextSingle() * 3f + 0.1f, 1f, random.NextSingle() * 3f + 0.1f);
+            found.Clear();
+            physics.OverlapBox(center, half, Quaternion.Identity, PhysicsLayers.All, found);
+            var expected = boxes.Where(b => b.GameObject.ActiveInHierarchy && b.Bounds.Intersects(new Bounds(center, half)))
+                .Select(b => b.Name).OrderBy(n => n).ToArray();
+            Assert.Equal(expected, found.Select(f => f.Name).OrderBy(n => n).ToArray());
+            Assert.True(physics.Raycast(new Vector3(-20f, 0f, boxes[0].Transform.Position.Z), Vector3.UnitX, 40f, PhysicsLayers.All) || !boxes[0].GameObject.ActiveInHierarchy);
+        }
+    }
+
     static void AssertBounds(Vector3 center, Vector3 extents, Bounds actual)
     {
         Assert.True(Vector3.Distance(center, actual.Center) < 1e-4f, $"centre {actual.Center}, expected {center}");

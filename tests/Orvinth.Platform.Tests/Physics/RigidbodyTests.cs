@@ -88,6 +88,32 @@ public class RigidbodyTests
         VectorAssert.Near(new Vector3(-5f + 5 * Step, 2f, -10 * Step), driver.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_put_under_a_body_becomes_its_part_and_moves_with_it(bool movedBefore)
+    {
+        using var engine = new Engine();
+        var driver = Driven(engine, Vector3.Zero, new Vector3(1f, 0f, 0f));
+        var box = Box(engine, "crate", new Vector3(0f, 0f, 5f), Vector3.One);
+        RunSteps(engine, 2);
+        if (movedBefore)
+        {
+            // Moved and synced once as a static, so its look for a body above it was made before the change of parent.
+            box.Transform.Position = new Vector3(0f, 0f, 6f);
+            RunSteps(engine, 1);
+        }
+        Assert.Null(box.AttachedRigidbody);
+
+        box.Transform.SetParent(driver.Transform);
+        RunSteps(engine, 1);
+        Assert.Same(driver.GetComponent<Rigidbody>(), box.AttachedRigidbody);
+
+        var before = box.Transform.Position;
+        RunSteps(engine, 5);
+        Assert.True(box.Transform.Position.X > before.X + 0.05f, "the crate rides on the body");
+    }
+
     [Fact]
     public void A_larger_radius_set_at_run_time_keeps_the_body_farther_from_the_wall()
     {

@@ -57,10 +57,14 @@ public class TriggerSweepTests
         };
     }
 
-    [Fact]
-    public void A_trigger_carried_by_a_moving_body_through_a_grid_of_boxes_matches_a_brute_force_check_on_every_step()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_carried_by_a_moving_body_through_a_grid_of_boxes_matches_a_brute_force_check_on_every_step(bool somePiecesWalk)
     {
         var town = new Town();
+        // Pieces that walk a little every step, as pedestrians do: the grid files them with room to move.
+        var walkers = somePiecesWalk ? town.Pieces.Where((_, i) => i % 4 == 1).ToArray() : [];
         using var engine = town.Engine;
         var body = Body(engine, "tornado", new Vector3(-4f, 0.5f, -4f), radius: 0.5f, height: 2f, layer: BodyLayer);
         town.Area = Trigger(engine, "area", new Vector3(-4f, 1f, -4f), radius: 1.2f, height: 5f, layer: AreaLayer, parent: body.Transform);
@@ -71,6 +75,8 @@ public class TriggerSweepTests
             float a = step * 0.013f;
             body.Velocity = new Vector3(MathF.Cos(a) * 6f + 2f, 0f, MathF.Sin(a * 1.7f) * 6f + 2.5f);
             if (step % 50 == 25) town.Area.radius = town.Area.radius > 1.5f ? 1.2f : 2.4f;
+            foreach (var walker in walkers)
+                if (walker.Exists) walker.Transform.Position += new Vector3(MathF.Sin(step * 0.07f + walker.Transform.Position.Z), 0f, MathF.Cos(step * 0.05f)) * 0.06f;
             if (step % 7 == 3)
             {
                 // A piece torn off: gone without an exit, and out of the truth too.

@@ -177,17 +177,33 @@ public class SequenceTests
         Assert.Equal(2, host.Log.Count);
     }
 
-    public static TheoryData<string> WaysToLeave => new() { "switched off", "disabled", "destroyed", "destroyed at once", "stopped", "all stopped" };
+    public static TheoryData<string, bool> WaysToLeave()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var how in new[] { "switched off", "disabled", "destroyed", "destroyed at once", "stopped", "all stopped" })
+            foreach (bool onTimer in new[] { false, true }) data.Add(how, onTimer);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(WaysToLeave))]
-    public void A_sequence_parked_on_a_signal_leaves_the_scheduler_the_moment_its_owner_stops_it_and_a_later_set_wakes_nothing(string how)
+    public void A_sequence_asleep_on_a_signal_or_a_timer_leaves_the_scheduler_the_moment_its_owner_stops_it_and_nothing_wakes_it_later(string how, bool onTimer)
     {
         var (engine, host) = Setup();
         using var _ = engine;
         var signal = new SequenceSignal(); // outlives the sequence, as a signal of a longer-lived object would
         int woke = 0;
-        IEnumerator Sleeper() { yield return signal; woke++; }
+        IEnumerator Sleeper()
+        {
+            if (onTimer) yield return new WaitSeconds(1f);
+            else yield return signal;
+            woke++;
+        }
+        void Wake()
+        {
+            signal.Set();
+            engine.Step(onTimer ? 70 : 2);
+        }
         var handle = host.StartSequence(Sleeper());
         host.StartSequence(Sleeper());
         engine.Step(2);
@@ -203,45 +219,51 @@ public class SequenceTests
             case "all stopped": host.StopAllSequences(); break;
         }
         Assert.False(handle.IsRunning);
-        Assert.Equal(0, engine.Sequences.RunningCount); // at once, not at a turn a parked sequence never gets
+        if (!onTimer) Assert.Equal(0, engine.Sequences.RunningCount); // at once, not at a turn a parked sequence never gets
 
-        signal.Set();
-        engine.Step(2);
+        Wake();
         Assert.Equal(0, woke);
+        Assert.Equal(0, engine.Sequences.RunningCount);
 
-        // The sequences went back to the pool clean: a new owner's wait on the same signal wakes once.
+        // The sequences went back to the pool clean: a new owner's wait wakes once.
         var other = engine.CreateObject("other").AddComponent<Host>();
         engine.Step(1);
         signal.Reset();
         other.StartSequence(Sleeper());
         engine.Step(2);
         Assert.Equal(0, woke);
-        signal.Set();
-        engine.Step(2);
+        Wake();
         Assert.Equal(1, woke);
         Assert.Equal(0, engine.Sequences.RunningCount);
     }
 
-    [Fact]
-    public void An_object_destroyed_while_its_sequence_sleeps_on_a_signal_is_not_kept_alive_by_the_scheduler_or_the_signal()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_destroyed_while_its_sequence_sleeps_on_a_signal_or_a_long_timer_is_not_kept_alive_by_the_scheduler_or_the_signal(bool onTimer)
     {
         using var engine = new Engine();
         var signal = new SequenceSignal();
-        var gone = ParkAndDestroy(engine, signal);
+        var gone = ParkAndDestroy(engine, signal, onTimer);
         engine.Step(2);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        Assert.False(gone.IsAlive, "the destroyed owner of a parked sequence is still reachable");
+        Assert.False(gone.IsAlive, "the destroyed owner of a sleeping sequence is still reachable");
         GC.KeepAlive(signal);
     }
 
     [global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static WeakReference ParkAndDestroy(Engine engine, SequenceSignal signal)
+    static WeakReference ParkAndDestroy(Engine engine, SequenceSignal signal, bool onTimer)
     {
         var host = engine.CreateObject("host").AddComponent<Host>();
         engine.Step(1);
-        IEnumerator Sleeper() { yield return signal; host.Log.Add("woke"); }
+        IEnumerator Sleeper()
+        {
+            if (onTimer) yield return new WaitSeconds(600f);
+            else yield return signal;
+            host.Log.Add("woke");
+        }
         host.StartSequence(Sleeper());
         engine.Step(1);
         engine.DestroyImmediate(host.GameObject);
