@@ -70,9 +70,16 @@ public static class Program
                 return RunHeadless(engine, options);
             }
             var window = new GameWindow(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen });
-            StartWhileTheWindowOpens(game, window, options.StartLevel, out engine);
+            // Made before the window opens: its font's glyphs are rasterised meanwhile, on other threads.
+            var ui = new UIRenderer();
+            try { StartWhileTheWindowOpens(game, window, options.StartLevel, out engine); }
+            catch
+            {
+                ui.Dispose();
+                throw;
+            }
             using var stop = QuitOnSignals(engine);
-            return RunWindow(engine, window, options);
+            return RunWindow(engine, window, ui, options);
         }
         catch (Exception e) when (e is ContentException or DataFolderException or RoundReportException)
         {
@@ -144,12 +151,11 @@ public static class Program
         if (!open) throw new InvalidOperationException("The window could not be opened (is there a display?).");
     }
 
-    static int RunWindow(Engine engine, GameWindow window, CommandLineOptions options)
+    static int RunWindow(Engine engine, GameWindow window, UIRenderer ui, CommandLineOptions options)
     {
         // In a window the loading screen keeps moving while the game scene and its level are built behind it.
         engine.Scenes.AsyncMillisecondsPerFrame = WindowLoadMillisecondsPerFrame;
         engine.Scenes.PrepareInstancesAhead = true;
-        var ui = new UIRenderer();
         var layers = new List<IFrameLayer> { new DesktopInput(), new GamepadRumble(new RaylibRumbleMotors()) };
         if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
         var scene = new SceneRenderer();
