@@ -68,8 +68,14 @@ public sealed class WindowStartTests : IDisposable
             using var log = new GameLog(null, toConsole: false);
             font.EnsureLoaded(log);
             Assert.False(font.IsBuiltIn, "This machine has a TrueType font (fonts-dejavu-core).");
-            foreach (int size in new[] { 14, 45, 127 })
+            // Three sizes from the atlases made ahead, then one loaded on the spot once the rest of them are freed.
+            foreach (int size in new[] { 14, 45, 127, 0, 160 })
             {
+                if (size == 0)
+                {
+                    font.ReleaseAtlasesAhead();
+                    continue;
+                }
                 var ahead = font.AtlasFor(size);
                 var codepoints = new int[ahead.GlyphCount];
                 for (int i = 0; i < codepoints.Length; i++) codepoints[i] = ahead.Glyphs[i].Value;

@@ -154,6 +154,10 @@ public sealed class UIFont : IDisposable
         return atlases[index];
     }
 
+    /// <summary>Frees the atlases rasterised ahead that were never asked for (the largest are tens of megabytes); a size
+    /// asked for later is loaded on the window's thread, as it would have been without them.</summary>
+    public void ReleaseAtlasesAhead() => rasterizer.Dispose();
+
     /// <summary>The atlas rasterised ahead when there is one, else loaded here and now.</summary>
     Font Load(string path, int size) =>
         rasterizer.TryUpload(path, size, out var font) ? font : Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
