@@ -51,7 +51,7 @@ public static class Program
         Engine? engine = null;
         try
         {
-            engine = OrvinthGame.Create(new GameOptions
+            var game = new GameOptions
             {
                 ContentRoot = options.ContentDirectory ?? DefaultContentRoot(),
                 ContentDisplayName = options.ContentDirectory is null ? "content" : null,
@@ -60,18 +60,26 @@ public static class Program
                 Ads = options.Ads,
                 LogToConsole = true,
                 RethrowCallbackErrors = false,
-            });
-            StartupJit.Begin(engine.DataDirectory, options.Headless);
+            };
             if (options.Headless)
             {
+                engine = OrvinthGame.Create(game);
+                StartupJit.Begin(engine.DataDirectory, options.Headless);
                 OrvinthGame.Start(engine, options.StartLevel);
                 using var stopHeadless = QuitOnSignals(engine);
                 return RunHeadless(engine, options);
             }
             var window = new GameWindow(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen });
-            StartWhileTheWindowOpens(engine, window, options.StartLevel);
+            // Made before the window opens: its font's glyphs are rasterised meanwhile, on other threads.
+            var ui = new UIRenderer();
+            try { StartWhileTheWindowOpens(game, window, options.StartLevel, out engine); }
+            catch
+            {
+                ui.Dispose();
+                throw;
+            }
             using var stop = QuitOnSignals(engine);
-            return RunWindow(engine, window, options);
+            return RunWindow(engine, window, ui, options);
         }
         catch (Exception e) when (e is ContentException or DataFolderException or RoundReportException)
         {
@@ -104,25 +112,37 @@ public static class Program
     }
 
     /// <summary>
-    /// Starts the game (its settings read, the start-up scene built) on a worker while this thread opens the window,
-    /// which the system takes about 0.2 s over: the two overlap instead of following each other, and the first frame
-    /// comes that much sooner. The engine is this thread's again once both are done.
+    /// Makes and starts the game (the save opened, its settings read, the start-up scene built) on a worker while this
+    /// thread opens the window, which the system takes 0.1-0.2 s over: the two overlap instead of following each other,
+    /// and the first frame comes that much sooner. The engine is this thread's again once both are done. A game that
+    /// cannot be made (a data folder in use, broken content) closes the window again and throws as before.
     /// </summary>
-    static void StartWhileTheWindowOpens(Engine engine, GameWindow window, (int Cluster, int Level)? startAt)
+    static void StartWhileTheWindowOpens(GameOptions game, GameWindow window, (int Cluster, int Level)? startAt, out Engine engine)
     {
         ExceptionDispatchInfo? failed = null;
+        Engine? made = null;
         // A stack as large as the main thread's: content documents nest.
         var worker = new Thread(() =>
         {
-            try { OrvinthGame.Start(engine, startAt); }
+            try
+            {
+                made = OrvinthGame.Create(game);
+                StartupJit.Begin(made.DataDirectory, headless: false);
+                OrvinthGame.Start(made, startAt);
+            }
             catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
         }, 8 << 20)
         { Name = "Orvinth start", IsBackground = true };
         worker.Start();
         bool open;
         try { open = window.Open(); }
-        finally { worker.Join(); }
-        engine.MakeCurrent();
+        finally
+        {
+            worker.Join();
+            // Set however the start went, so that the caller disposes an engine that was made.
+            engine = made!;
+        }
+        engine?.MakeCurrent();
         if (failed is not null)
         {
             window.Close();
@@ -131,12 +151,11 @@ public static class Program
         if (!open) throw new InvalidOperationException("The window could not be opened (is there a display?).");
     }
 
-    static int RunWindow(Engine engine, GameWindow window, CommandLineOptions options)
+    static int RunWindow(Engine engine, GameWindow window, UIRenderer ui, CommandLineOptions options)
     {
         // In a window the loading screen keeps moving while the game scene and its level are built behind it.
         engine.Scenes.AsyncMillisecondsPerFrame = WindowLoadMillisecondsPerFrame;
         engine.Scenes.PrepareInstancesAhead = true;
-        var ui = new UIRenderer();
         var layers = new List<IFrameLayer> { new DesktopInput(), new GamepadRumble(new RaylibRumbleMotors()) };
         if (options.Autoplay) layers.Add(new PilotLayer(NewPilot(options)));
         var scene = new SceneRenderer();

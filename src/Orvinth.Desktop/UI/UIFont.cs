@@ -12,7 +12,9 @@ namespace Orvinth.Desktop.UI;
 /// <para>Glyphs for Latin and Cyrillic text are baked at a ladder of pixel sizes about an eighth apart, each on first use,
 /// so text drawn at any window size comes from an atlas a little larger than needed and stays sharp. Advances come from
 /// one large atlas and are used both for layout and for drawing, so both agree exactly.</para>
-/// <para>Needs a window: loading happens on the first <see cref="EnsureLoaded"/>, on the window's thread.</para>
+/// <para>Needs a window: loading happens on the first <see cref="EnsureLoaded"/>, on the window's thread. The glyphs are
+/// rasterised ahead on worker threads from the moment the font is made (<see cref="FontRasterizer"/>), so make it before
+/// the window opens.</para>
 /// </remarks>
 public sealed class UIFont : IDisposable
 {
@@ -51,11 +53,16 @@ public sealed class UIFont : IDisposable
     readonly bool[] baked = new bool[Sizes.Length];
     readonly float[] advances = new float[DirectAdvances];
     readonly Dictionary<int, float> otherAdvances = new();
-    int[] codepoints = Array.Empty<int>();
+    readonly int[] codepoints = Codepoints();
+    readonly FontRasterizer rasterizer;
     float fallbackAdvance = 0.5f;
     bool loaded;
 
-    public UIFont(string? path = null) => configuredPath = string.IsNullOrWhiteSpace(path) ? null : path;
+    public UIFont(string? path = null)
+    {
+        configuredPath = string.IsNullOrWhiteSpace(path) ? null : path;
+        rasterizer = new FontRasterizer(Candidates(), MetricsSize, Sizes, codepoints);
+    }
 
     /// <summary>The font file in use; null with the built-in font (or before loading).</summary>
     public string? Path { get; private set; }
@@ -70,13 +77,12 @@ public sealed class UIFont : IDisposable
     {
         if (loaded) return;
         loaded = true;
-        codepoints = Codepoints();
         if (configuredPath is not null && !File.Exists(configuredPath))
             log.Warning($"Font {configuredPath} not found; looking for a system font.");
         foreach (var candidate in Candidates())
         {
             if (!File.Exists(candidate)) continue;
-            var font = Raylib.LoadFontEx(candidate, MetricsSize, codepoints, codepoints.Length);
+            var font = Load(candidate, MetricsSize);
             if (!IsUsable(font))
             {
                 if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
@@ -140,13 +146,21 @@ public sealed class UIFont : IDisposable
         int index = LadderIndex(pixelSize);
         if (!baked[index])
         {
-            var font = Raylib.LoadFontEx(Path, Sizes[index], codepoints, codepoints.Length);
+            var font = Load(Path, Sizes[index]);
             if (!IsUsable(font)) return atlases[Array.IndexOf(Sizes, MetricsSize)];
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             Install(index, font);
         }
         return atlases[index];
     }
+
+    /// <summary>Frees the atlases rasterised ahead that were never asked for (the largest are tens of megabytes); a size
+    /// asked for later is loaded on the window's thread, as it would have been without them.</summary>
+    public void ReleaseAtlasesAhead() => rasterizer.Dispose();
+
+    /// <summary>The atlas rasterised ahead when there is one, else loaded here and now.</summary>
+    Font Load(string path, int size) =>
+        rasterizer.TryUpload(path, size, out var font) ? font : Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
 
     /// <summary>Reads one codepoint at <paramref name="i"/>, moving <paramref name="i"/> past a surrogate pair.</summary>
     public static int CodepointAt(ReadOnlySpan<char> text, ref int i)
@@ -159,6 +173,7 @@ public sealed class UIFont : IDisposable
 
     public void Dispose()
     {
+        rasterizer.Dispose();
         for (int i = 0; i < atlases.Length; i++)
         {
             if (!baked[i]) continue;

@@ -128,7 +128,12 @@ public sealed class UIPainter : IDisposable
 
     public void Dispose()
     {
-        if (!ready) return;
+        if (!ready)
+        {
+            // Never drawn with: only the font's atlases rasterised ahead are to be freed.
+            Font.Dispose();
+            return;
+        }
         EndShader();
         foreach (var t in files.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         files.Clear();

@@ -94,7 +94,11 @@ public sealed class UIRenderer : IFrameLayer
             made += Painter.Font.BakeRange(low * scale * 0.5f, high * scale * 1.3f);
         }
         if (made > 0) engine.Log.Info($"Baked {made} font sizes ahead in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms.");
+        // The atlases rasterised at start-up are for the first scenes: once the second has what it needs, the rest go.
+        if (++bakes == 2) Painter.Font.ReleaseAtlasesAhead();
     }
+
+    int bakes;
 
     Scene? bakedFor;
     Vector2 bakedScreen;
