@@ -70,7 +70,7 @@ public sealed class OneGamePerFolderTests : IDisposable
             DataDirectory = folder.File($"loop{seed}", "data"),
             GameDll = GameProcess.Dll,
             MinMilliseconds = 400,
-            MaxMilliseconds = 1800,
+            MaxMilliseconds = 3000, // a first win takes about 2 s of a Debug build on a busy machine: some runs must reach it
         })).ToList();
 
         Assert.All(results, r => Assert.True(r.Failures.Count == 0, string.Join("\n", r.Failures)));
