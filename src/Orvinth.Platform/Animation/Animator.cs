@@ -16,6 +16,9 @@ public sealed class Animator : Component
     readonly List<JointedBody> bodies = new(8);
     int state = -1, previous = -1;
     float stateTime, previousTime, blend = 1f, blendDuration;
+    // The transitions depend only on the state and the parameters: tried again only once one of them has changed.
+    bool transitionsDue = true;
+    AnimatorController? triedWith;
 
     /// <summary>The state playing now (the one blended into), or null before the first step.</summary>
     public string? CurrentStateName => controller is not null && state >= 0 ? controller.states[state].name : null;
@@ -39,7 +42,11 @@ public sealed class Animator : Component
     public void SetBool(int hash, bool value)
     {
         int i = controller?.ParameterIndex(hash) ?? -1;
-        if (i >= 0) Values()[i] = value;
+        if (i < 0) return;
+        var v = Values();
+        if (v[i] == value) return;
+        v[i] = value;
+        transitionsDue = true;
     }
 
     public bool GetBool(int hash)
@@ -50,7 +57,11 @@ public sealed class Animator : Component
 
     bool[] Values()
     {
-        if (controller is not null && values.Length != controller.parameters.Length) values = new bool[controller.parameters.Length];
+        if (controller is not null && values.Length != controller.parameters.Length)
+        {
+            values = new bool[controller.parameters.Length];
+            transitionsDue = true;
+        }
         return values;
     }
 
@@ -65,23 +76,8 @@ public sealed class Animator : Component
         if (controller is null) return;
         var v = Values();
         if (state < 0) state = controller.DefaultState >= 0 ? controller.DefaultState : 0;
-        var transitions = controller.transitions;
-        for (int i = 0; i < transitions.Length; i++)
-        {
-            var t = transitions[i];
-            if (t.To < 0 || (t.From >= 0 ? t.From != state : t.To == state)) continue;
-            bool holds = true;
-            var ps = t.ConditionParameters;
-            for (int c = 0; c < ps.Length && holds; c++) holds = ps[c] >= 0 && v[ps[c]] == t.conditions[c].value;
-            if (!holds) continue;
-            previous = state;
-            previousTime = stateTime;
-            state = t.To;
-            stateTime = 0f;
-            blendDuration = t.duration;
-            blend = t.duration > 0f ? 0f : 1f;
-            break;
-        }
+        if (!ReferenceEquals(triedWith, controller)) { triedWith = controller; transitionsDue = true; }
+        if (transitionsDue) TryTransitions(v);
 
         float dt = Time.DeltaTime;
         var current = controller.states[state];
@@ -103,6 +99,30 @@ public sealed class Animator : Component
         bodies[shown].Apply(pose);
         for (int i = shown + 1; i < bodies.Count; i++)
             if (Posable(bodies[i])) bodies[i].Apply(pose);
+    }
+
+    void TryTransitions(bool[] v)
+    {
+        transitionsDue = false;
+        var transitions = controller!.transitions;
+        for (int i = 0; i < transitions.Length; i++)
+        {
+            var t = transitions[i];
+            if (t.To < 0 || (t.From >= 0 ? t.From != state : t.To == state)) continue;
+            bool holds = true;
+            var ps = t.ConditionParameters;
+            for (int c = 0; c < ps.Length && holds; c++) holds = ps[c] >= 0 && v[ps[c]] == t.conditions[c].value;
+            if (!holds) continue;
+            previous = state;
+            previousTime = stateTime;
+            state = t.To;
+            stateTime = 0f;
+            blendDuration = t.duration;
+            blend = t.duration > 0f ? 0f : 1f;
+            // From the new state another transition may hold already: tried in the next frame, as before.
+            transitionsDue = true;
+            return;
+        }
     }
 
     static bool Posable(JointedBody body) => body.Exists && body.GameObject.ActiveInHierarchy && body.InView;
