@@ -26,8 +26,9 @@ public sealed class Destructible : Component
     Tornado? tornado;
     readonly List<Transform> pieces = new();
     // The pieces' colliders, found at the first level-up that asks: later level-ups test the same ones again, and an
-    // undamaged object still has all its pieces in their order.
+    // undamaged object still has all its pieces in their order (nothing adds a collider to a piece in play).
     Collider?[] pieceColliders = Array.Empty<Collider?>();
+    bool pieceCollidersFound;
     readonly List<GameObject> piecesInRange = new();
     // Scratch lists shared by every object of the thread's engine (each engine runs on one thread): an object
     // switching for the first time would otherwise grow a list of its own, all round long.
@@ -233,14 +234,16 @@ public sealed class Destructible : Component
             if (area is null) return;
             var bounds = area.ColliderBounds;
             bool overlaps = false;
+            if (!pieceCollidersFound && pieceColliders.Length == pieces.Count)
+            {
+                pieceCollidersFound = true;
+                for (int i = 0; i < pieces.Count; i++) pieceColliders[i] = pieces[i].GameObject.GetComponent<Collider>();
+            }
             for (int i = 0; i < pieces.Count; i++)
             {
-                var c = i < pieceColliders.Length ? pieceColliders[i] : null;
-                if (c is not { Exists: true })
-                {
-                    c = pieces[i].GameObject.GetComponent<Collider>();
-                    if (i < pieceColliders.Length) pieceColliders[i] = c;
-                }
+                var c = pieceCollidersFound ? pieceColliders[i] : null;
+                // One destroyed since is looked up again, as a piece with a second collider would answer with that one.
+                if (!pieceCollidersFound || c is { Exists: false }) c = pieces[i].GameObject.GetComponent<Collider>();
                 if (c is not null && c.Bounds.Intersects(bounds)) { overlaps = true; break; }
             }
             if (!overlaps) return;
