@@ -13,12 +13,16 @@ public sealed class Animator : Component
     public AnimatorController? controller;
 
     bool[] values = Array.Empty<bool>();
+    int valueCount;
     readonly List<JointedBody> bodies = new(8);
     int state = -1, previous = -1;
     float stateTime, previousTime, blend = 1f, blendDuration;
     // The transitions depend only on the state and the parameters: tried again only once one of them has changed.
     bool transitionsDue = true;
     AnimatorController? triedWith;
+    // Hundreds step every frame, most of them out of view: what each step reads is kept on the animator itself.
+    GameTime? clock;
+    JointedBody? onlyBody;
 
     /// <summary>The state playing now (the one blended into), or null before the first step.</summary>
     public string? CurrentStateName => controller is not null && state >= 0 ? controller.states[state].name : null;
@@ -57,9 +61,10 @@ public sealed class Animator : Component
 
     bool[] Values()
     {
-        if (controller is not null && values.Length != controller.parameters.Length)
+        if (controller is not null && valueCount != controller.parameters.Length)
         {
             values = new bool[controller.parameters.Length];
+            valueCount = values.Length;
             transitionsDue = true;
         }
         return values;
@@ -69,17 +74,18 @@ public sealed class Animator : Component
     {
         Values();
         GameObject.GetComponentsInChildren(bodies, includeInactive: true);
+        onlyBody = bodies.Count == 1 ? bodies[0] : null;
+        clock = Time;
     }
 
     protected internal override void OnAfterUpdate()
     {
         if (controller is null) return;
-        var v = Values();
         if (state < 0) state = controller.DefaultState >= 0 ? controller.DefaultState : 0;
         if (!ReferenceEquals(triedWith, controller)) { triedWith = controller; transitionsDue = true; }
-        if (transitionsDue) TryTransitions(v);
+        if (transitionsDue || valueCount != controller.parameters.Length) TryTransitions(Values());
 
-        float dt = Time.DeltaTime;
+        float dt = (clock ??= Time).DeltaTime;
         var current = controller.states[state];
         stateTime += dt * current.speed;
         bool blending = blend < 1f && previous >= 0;
@@ -90,15 +96,27 @@ public sealed class Animator : Component
         }
         // A body out of every camera's view is not posed: it takes up its pose again as it comes into view.
         // The clocks above run on regardless, so what comes into view is what would have been seen.
+        if (onlyBody is { } body)
+        {
+            if (!Posable(body)) return;
+            body.Apply(Pose(current, blending));
+            return;
+        }
         int shown = -1;
         for (int i = 0; i < bodies.Count && shown < 0; i++)
             if (Posable(bodies[i])) shown = i;
         if (shown < 0) return;
-        var pose = ProceduralClips.Sample(current.clip, stateTime);
-        if (blending) pose = BodyPose.Lerp(ProceduralClips.Sample(controller.states[previous].clip, previousTime), pose, blend);
+        var pose = Pose(current, blending);
         bodies[shown].Apply(pose);
         for (int i = shown + 1; i < bodies.Count; i++)
             if (Posable(bodies[i])) bodies[i].Apply(pose);
+    }
+
+    BodyPose Pose(AnimatorState current, bool blending)
+    {
+        var pose = ProceduralClips.Sample(current.clip, stateTime);
+        if (blending) pose = BodyPose.Lerp(ProceduralClips.Sample(controller!.states[previous].clip, previousTime), pose, blend);
+        return pose;
     }
 
     void TryTransitions(bool[] v)
