@@ -176,7 +176,9 @@ public sealed class UISystem
             // nothing to hit-test and the interface is not walked (the pilot holds the stick all round).
             hovered = null;
             if (pressed is { Exists: false }) pressed = null;
-            ApplyLayouts();
+            // A key-chosen button still loses its focus the moment it becomes unreachable.
+            if (focused is not null) Build();
+            else ApplyLayouts();
             var at = input.PointerPosition;
             for (int i = 0; i < sticks.Count; i++) sticks[i].Drag(at);
             for (int i = 0; i < sticks.Count; i++) sticks[i].ReadDevices(input);

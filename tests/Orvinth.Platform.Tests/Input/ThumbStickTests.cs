@@ -103,6 +103,23 @@ public class ThumbStickTests
         Assert.Equal(button.TargetGraphic!.color * button.hoverTint, DrawnColor(ui, button));
     }
 
+    [Fact]
+    public void A_button_chosen_by_key_during_a_drag_loses_its_focus_as_soon_as_it_is_hidden()
+    {
+        var (ui, stick, button) = Setup();
+        using var _ = ui;
+        ui.PointerDown(new Vector2(100, 700));
+        ui.Engine.Input.SetAction(InputAction.MenuDown, false, presses: 1);
+        ui.Engine.Step();
+        Assert.True(stick.IsTouched);
+        Assert.Same(button, ui.Engine.UI.FocusedButton);
+
+        button.GameObject.SetActive(false);
+        ui.Engine.Step();
+        Assert.True(stick.IsTouched);
+        Assert.Null(ui.Engine.UI.FocusedButton);
+    }
+
     static Vector4 DrawnColor(UIFixture ui, Button button)
     {
         foreach (var item in ui.Engine.UI.BuildDrawList())
