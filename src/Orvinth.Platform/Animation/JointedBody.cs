@@ -21,6 +21,8 @@ public sealed class JointedBody : Component
     BodyPose applied;
     bool anyApplied;
     MeshRenderer? part;
+    RenderingState? view;
+    Transform? own;
 
     void TakeRest()
     {
@@ -45,7 +47,9 @@ public sealed class JointedBody : Component
     {
         get
         {
-            if (Engine.Rendering.CullPasses == 0) return Engine.Rendering.InMainView(Transform.Position + Middle, Reach);
+            // Asked every frame for hundreds of bodies: the rendering state and our transform are kept at hand.
+            var rendering = view ??= Engine.Rendering;
+            if (rendering.CullPasses == 0) return rendering.InMainView((own ??= Transform).Position + Middle, Reach);
             part ??= torso?.GameObject.GetComponentInChildren<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
             return part is null || part.IsVisible;
         }

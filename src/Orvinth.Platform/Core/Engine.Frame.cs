@@ -33,7 +33,7 @@ public sealed partial class Engine
             Time.InFixedStep = true;
             try
             {
-                RunPass(Lifecycle.PhysicsSteps, static c => c.OnPhysicsStep());
+                RunPass<PhysicsStepCall>(Lifecycle.PhysicsSteps);
                 t = timings.End(FrameStage.PhysicsCallbacks, t);
                 BeforePhysicsStep?.Invoke(Time.FixedDeltaTime);
                 t = Stopwatch.GetTimestamp();
@@ -57,7 +57,7 @@ public sealed partial class Engine
         t = timings.End(FrameStage.FirstFrame, t);
 
         // 4. Per-frame callbacks.
-        RunPass(Lifecycle.Updates, static c => c.OnUpdate());
+        RunPass<UpdateCall>(Lifecycle.Updates);
         t = timings.End(FrameStage.Updates, t);
 
         // 5. Timed sequences and delayed calls; then the services deliver their answers (ad callbacks), on real time.
@@ -80,7 +80,7 @@ public sealed partial class Engine
         }
 
         // 7. After-update callbacks, then the camera drivers place the real cameras, in the order they were switched on.
-        RunPass(Lifecycle.AfterUpdates, static c => c.OnAfterUpdate());
+        RunPass<AfterUpdateCall>(Lifecycle.AfterUpdates);
         t = timings.End(FrameStage.AfterUpdates, t);
         PlaceCameras();
         t = timings.End(FrameStage.CameraRig, t);
@@ -134,7 +134,13 @@ public sealed partial class Engine
     /// <remarks>Its time counts in no stage of <see cref="Timings"/>, so a check run here leaves the physics figure alone.</remarks>
     public Action<float>? AfterPhysicsStep { get; set; }
 
-    void RunPass(CallbackList list, Action<Component> callback)
+    // The callback as a struct type: each pass is compiled with its own call in place, no delegate between.
+    interface IPassCall { void Call(Component c); }
+    struct PhysicsStepCall : IPassCall { public readonly void Call(Component c) => c.OnPhysicsStep(); }
+    struct UpdateCall : IPassCall { public readonly void Call(Component c) => c.OnUpdate(); }
+    struct AfterUpdateCall : IPassCall { public readonly void Call(Component c) => c.OnAfterUpdate(); }
+
+    void RunPass<TCall>(CallbackList list) where TCall : struct, IPassCall
     {
         int count = list.Count;
         try
@@ -143,7 +149,7 @@ public sealed partial class Engine
             {
                 var c = list[i];
                 if (c is null || !c.Live || !c.Started) continue;
-                try { callback(c); }
+                try { default(TCall).Call(c); }
                 catch (Exception e) when (e is not Orvinth.Platform.Content.ContentException) { ReportCallbackError(c, "frame callback", e); }
             }
         }

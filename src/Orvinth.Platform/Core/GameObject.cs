@@ -39,10 +39,33 @@ public sealed class GameObject
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return true;
+            // Read every frame for hundreds of objects: kept until this object or one above it is switched or moved.
+            if (hierarchyKnown) return hierarchyActive;
+            if (Destroyed) return WalkActiveInHierarchy();
+            var parent = Transform.Parent;
+            hierarchyActive = activeSelf && (parent is null || parent.GameObject.ActiveInHierarchy);
+            hierarchyKnown = true;
+            return hierarchyActive;
         }
+    }
+
+    bool hierarchyKnown, hierarchyActive;
+
+    bool WalkActiveInHierarchy()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (!t.GameObject.activeSelf) return false;
+        return true;
+    }
+
+    /// <summary>Forgets the kept <see cref="ActiveInHierarchy"/> of this object and everything under it; called when the
+    /// object is switched or moved to another parent.</summary>
+    /// <remarks>The whole subtree, kept or not: switching and moving walk it anyway for the lifecycle and the poses.</remarks>
+    internal void ForgetActiveInHierarchy()
+    {
+        hierarchyKnown = false;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.ForgetActiveInHierarchy();
     }
 
     public IReadOnlyList<Component> Components => components;
@@ -190,6 +213,7 @@ public sealed class GameObject
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActiveInHierarchy)
     {
+        ForgetActiveInHierarchy();
         if (Constructing) return;
         bool now = ActiveInHierarchy;
         if (now == wasActiveInHierarchy) return;

@@ -203,6 +203,7 @@ public sealed class Transform
             parent.children.Add(this);
             GameObject.MoveToScene(parent.GameObject.Scene);
         }
+        GameObject.ForgetActiveInHierarchy();
 
         if (worldPositionStays)
         {

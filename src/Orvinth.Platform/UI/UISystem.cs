@@ -9,7 +9,8 @@ namespace Orvinth.Platform.UI;
 /// <see cref="Raycast"/> and before every <see cref="BuildDrawList"/>; only what changed is recomputed.</para>
 /// <para>Pointer handling reads <see cref="Engine.Input"/>: it finds the topmost graphic under the pointer, keeps the
 /// hovered and the pressed button, clicks on release over the pressed button, and hands presses that start outside
-/// other UI to an on-screen <see cref="ThumbStick"/>. Only the primary pointer takes part.</para>
+/// other UI to an on-screen <see cref="ThumbStick"/>. Only the primary pointer takes part. A stick keeps the pointer
+/// from its press to its release: meanwhile no button is hovered or pressed.</para>
 /// <para>Keys and gamepad reach the same buttons through the menu actions, right after the pointer: the reachable
 /// buttons are the interactable ones on screen (active, not faded out, not covered at their centre by other UI).
 /// <see cref="InputAction.MenuUp"/>/<c>Down</c>/<c>Left</c>/<c>Right</c> move <see cref="FocusedButton"/> to the nearest
@@ -56,7 +57,7 @@ public sealed class UISystem
     /// <summary>Grows whenever <see cref="TextMeasurer"/> is replaced, so texts lay themselves out again.</summary>
     public int MeasurerVersion { get; private set; }
 
-    /// <summary>The button under the pointer while nothing is pressed.</summary>
+    /// <summary>The button under the pointer while nothing is pressed and no stick holds the pointer.</summary>
     public Button? HoveredButton => hovered is { Exists: true } ? hovered : null;
 
     /// <summary>The button the pointer went down on, until the pointer is released.</summary>
@@ -165,6 +166,21 @@ public sealed class UISystem
             hovered = null;
             ApplyLayouts();
             ReleasePointer(null, clickable: false);
+            for (int i = 0; i < sticks.Count; i++) sticks[i].ReadDevices(input);
+            Navigate(input);
+            return;
+        }
+        if (input.PointerHeld && !input.PointerPressed && !input.PointerReleased && StickHeld())
+        {
+            // A stick has the pointer until it lets go: no button can be pressed or hovered meanwhile, so there is
+            // nothing to hit-test and the interface is not walked (the pilot holds the stick all round).
+            hovered = null;
+            if (pressed is { Exists: false }) pressed = null;
+            // A key-chosen button still loses its focus the moment it becomes unreachable.
+            if (focused is not null) Build();
+            else ApplyLayouts();
+            var at = input.PointerPosition;
+            for (int i = 0; i < sticks.Count; i++) sticks[i].Drag(at);
             for (int i = 0; i < sticks.Count; i++) sticks[i].ReadDevices(input);
             Navigate(input);
             return;
@@ -316,6 +332,12 @@ public sealed class UISystem
         if (!clickable || released is null || released != over || !released.IsInteractable) return;
         try { released.Press(); }
         catch (Exception e) { engine.ReportCallbackError(released, "click", e); }
+    }
+
+    bool StickHeld()
+    {
+        for (int i = 0; i < sticks.Count; i++) if (sticks[i].IsTouched) return true;
+        return false;
     }
 
     void TryGrabStick(Vector2 position, GameObject? top)

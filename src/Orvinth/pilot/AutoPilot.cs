@@ -86,7 +86,8 @@ public sealed class AutoPilot : IDisposable
         var input = engine.Input;
         if (tapHeld)
         {
-            input.SetPointer(tapAt, held: false);
+            // The finger lifts off after its tap, as on a phone: no pointer rests over the interface for the rest of the round.
+            input.SetPointer(tapAt, held: false, present: false);
             tapHeld = false;
             return;
         }

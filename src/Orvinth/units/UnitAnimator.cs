@@ -14,6 +14,8 @@ public sealed class UnitAnimator : Component
     public static readonly int Run = Animator.StringToHash("Run");
     public static readonly int Fall = Animator.StringToHash("Fall");
     UnitBehaviour? unitBehaviour;
+    // What was last written: only this component sets Run and Walk, so a frame that changes neither leaves the animator alone.
+    bool written, wroteRun, wroteWalk;
 
     public Animator? AnimatorComponent => animatorComponent;
 
@@ -24,9 +26,13 @@ public sealed class UnitAnimator : Component
         float v = unitBehaviour?.AgentVelocitySqrMagnitude ?? 0f;
         bool run = v >= speedToRun;
         bool walk = !run && v >= speedToWalk;
+        if (written && run == wroteRun && walk == wroteWalk) return;
         SetBool(Run, run);
         SetBool(Walk, walk);
+        (written, wroteRun, wroteWalk) = (true, run, walk);
     }
+
+    protected override void OnEnabled() => written = false;
 
     public void StartFall()
     {

@@ -25,6 +25,10 @@ public sealed class Destructible : Component
     bool isDestroying;
     Tornado? tornado;
     readonly List<Transform> pieces = new();
+    // The pieces' colliders, found at the first level-up that asks: later level-ups test the same ones again, and an
+    // undamaged object still has all its pieces in their order (nothing adds a collider to a piece in play).
+    Collider?[] pieceColliders = Array.Empty<Collider?>();
+    bool pieceCollidersFound;
     readonly List<GameObject> piecesInRange = new();
     // Scratch lists shared by every object of the thread's engine (each engine runs on one thread): an object
     // switching for the first time would otherwise grow a list of its own, all round long.
@@ -78,6 +82,7 @@ public sealed class Destructible : Component
                 children[i].GameObject.ReserveComponents(1); // its Piece when it is cut: a piece with an obstacle has a full list
             }
             piecesInRange.Capacity = pieces.Count; // never grown in play: the pieces in reach are some of these
+            pieceColliders = new Collider?[pieces.Count];
             piecesParent.GameObject.ReserveComponents(1); // the Piece of a whole swallow
         }
         PiecesCount = pieces.Count;
@@ -229,9 +234,16 @@ public sealed class Destructible : Component
             if (area is null) return;
             var bounds = area.ColliderBounds;
             bool overlaps = false;
-            foreach (var p in pieces)
+            if (!pieceCollidersFound && pieceColliders.Length == pieces.Count)
             {
-                var c = p.GameObject.GetComponent<Collider>();
+                pieceCollidersFound = true;
+                for (int i = 0; i < pieces.Count; i++) pieceColliders[i] = pieces[i].GameObject.GetComponent<Collider>();
+            }
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                var c = pieceCollidersFound ? pieceColliders[i] : null;
+                // One destroyed since is looked up again, as a piece with a second collider would answer with that one.
+                if (!pieceCollidersFound || c is { Exists: false }) c = pieces[i].GameObject.GetComponent<Collider>();
                 if (c is not null && c.Bounds.Intersects(bounds)) { overlaps = true; break; }
             }
             if (!overlaps) return;

@@ -104,6 +104,29 @@ public class AnimatorTests
         Assert.Equal(1f, animator.BlendWeight);
     }
 
+    // Per frame, the parameters set before it ("+Walk" on, "-Walk" off, "." nothing) and the state it ends in.
+    [Theory]
+    [InlineData("+Walk +Run|.|.", "Walk|Run|Run")]
+    [InlineData("+Walk|+Run -Run|.", "Walk|Walk|Walk")]
+    [InlineData("+Run|.|+Walk|.", "Stand|Stand|Walk|Run")]
+    [InlineData("+Walk|+Run|-Run -Walk|.|.", "Walk|Run|Walk|Stand|Stand")]
+    [InlineData("+Fall +Walk|.|-Fall|.", "Fall|Fall|Fall|Fall")]
+    public void A_state_reached_takes_its_own_way_out_in_the_next_frame_from_parameters_set_before(string sets, string states)
+    {
+        var (engine, animator, _) = Rig();
+        using var _e = engine;
+        engine.Step(1);
+        var seen = new List<string?>();
+        foreach (var frame in sets.Split('|'))
+        {
+            foreach (var set in frame.Split(' '))
+                if (set != ".") animator.SetBool(Animator.StringToHash(set[1..]), set[0] == '+');
+            engine.Step(1);
+            seen.Add(animator.CurrentStateName);
+        }
+        Assert.Equal(states, string.Join("|", seen));
+    }
+
     [Fact]
     public void Walking_swings_legs_and_arms_in_opposition_running_swings_them_wider_and_a_fall_throws_the_arms_up()
     {

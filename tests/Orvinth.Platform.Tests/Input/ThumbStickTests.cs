@@ -76,6 +76,57 @@ public class ThumbStickTests
         Assert.Equal(new Vector2(200, 600), stick.baseImage!.RectTransform!.ScreenRect.Center);
     }
 
+    [Fact]
+    public void The_stick_keeps_the_pointer_until_released_no_button_lights_up_or_clicks_under_the_drag()
+    {
+        var (ui, stick, button) = Setup();
+        using var _ = ui;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var onButton = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        ui.PointerDown(new Vector2(300, 700));
+
+        ui.Engine.Input.SetPointer(onButton, true);
+        ui.Engine.Step();
+        Assert.True(stick.IsTouched);
+        Assert.Null(ui.Engine.UI.HoveredButton);
+        Assert.Equal(ButtonState.Normal, button.State);
+        Assert.Equal(button.TargetGraphic!.color, DrawnColor(ui, button));
+        Assert.True(stick.Value.X > 0f && stick.Value.Y > 0f && MathF.Abs(stick.Value.Length() - 1f) < 1e-3f, $"{stick.Value}");
+
+        ui.PointerUp(onButton);
+        Assert.Equal(0, clicks);
+        Assert.False(stick.IsTouched);
+        ui.Engine.Input.SetPointer(onButton, false);
+        ui.Engine.Step();
+        Assert.Same(button, ui.Engine.UI.HoveredButton);
+        Assert.Equal(button.TargetGraphic!.color * button.hoverTint, DrawnColor(ui, button));
+    }
+
+    [Fact]
+    public void A_button_chosen_by_key_during_a_drag_loses_its_focus_as_soon_as_it_is_hidden()
+    {
+        var (ui, stick, button) = Setup();
+        using var _ = ui;
+        ui.PointerDown(new Vector2(100, 700));
+        ui.Engine.Input.SetAction(InputAction.MenuDown, false, presses: 1);
+        ui.Engine.Step();
+        Assert.True(stick.IsTouched);
+        Assert.Same(button, ui.Engine.UI.FocusedButton);
+
+        button.GameObject.SetActive(false);
+        ui.Engine.Step();
+        Assert.True(stick.IsTouched);
+        Assert.Null(ui.Engine.UI.FocusedButton);
+    }
+
+    static Vector4 DrawnColor(UIFixture ui, Button button)
+    {
+        foreach (var item in ui.Engine.UI.BuildDrawList())
+            if (item.Graphic == button.TargetGraphic) return item.Color;
+        throw new InvalidOperationException("the button is not drawn");
+    }
+
     // Drag in screen pixels (y down) → value (y up), knobRange 100 canvas units = 50 pixels.
     [Theory]
     [InlineData(5f, 0f, 0.1f, 0f, false)]

@@ -38,6 +38,29 @@ public class PedestrianBodyTests
     }
 
     [Fact]
+    public void The_animator_follows_the_speed_frame_by_frame_through_every_change_and_back()
+    {
+        using var game = Game(Pedestrian("Ped", 10f, 0f, hold: true));
+        var engine = Fixtures.Loaded(game);
+        var unit = Behaviour(engine, "Ped");
+        var agent = unit.Agent!;
+        agent.acceleration = 0f;
+        var animator = unit.GetComponent<UnitAnimator>()!.AnimatorComponent!;
+        // Squared speeds, one a frame, and what the animator holds after each: (walk, run).
+        var steps = new (float Speed, bool Walk, bool Run)[]
+        {
+            (1f, true, false), (1f, true, false), (9f, false, true), (9f, false, true), (1f, true, false),
+            (0f, false, false), (0f, false, false), (9f, false, true), (0f, false, false), (1f, true, false),
+        };
+        foreach (var (speed, walk, run) in steps)
+        {
+            agent.Velocity = new Vector3(MathF.Sqrt(speed), 0f, 0f);
+            engine.Step(1);
+            Assert.Equal((walk, run), (animator.GetBool(UnitAnimator.Walk), animator.GetBool(UnitAnimator.Run)));
+        }
+    }
+
+    [Fact]
     public void Each_pedestrian_shows_exactly_one_of_the_bodies_and_the_town_shows_many()
     {
         var people = Enumerable.Range(0, 16).Select(i => Pedestrian($"P{i}", -20f + 2.5f * i, 5f, hold: true)).ToArray();

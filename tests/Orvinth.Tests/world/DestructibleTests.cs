@@ -175,6 +175,26 @@ public class DestructibleTests
     }
 
     [Fact]
+    public void An_object_left_solid_at_one_level_up_switches_to_pieces_at_a_later_one_once_the_detail_area_reaches_it()
+    {
+        using var game = Fixtures.LevelGame(new[] { Fixtures.Destructible("Far", 30f, 0f, new[] { 0.2f, 0.6f }) });
+        var engine = Fixtures.InRound(game);
+        var far = Named(engine, "Far");
+        bool SolidShown() => far.Transform.Find("Solid")!.GameObject.GetComponent<MeshRenderer>()!.Visible;
+        var tornado = Gameplay.Tornado.Instance!;
+
+        tornado.AddXp(10);
+        Assert.True(SolidShown());
+        int level = tornado.Level;
+
+        tornado.Transform.Position = far.Transform.Position; // no step: nothing is cut before the level-up
+        tornado.AddXp(20);
+        Assert.True(tornado.Level > level);
+        Assert.False(SolidShown());
+        Assert.False(far.IsDamaged);
+    }
+
+    [Fact]
     public void An_object_without_pieces_never_fractures_and_a_non_positive_xp_counts_as_one()
     {
         using var game = Fixtures.LevelGame(new[]
