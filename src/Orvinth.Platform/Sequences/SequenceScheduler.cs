@@ -18,6 +18,11 @@ internal sealed class SequenceScheduler
     readonly Engine engine;
     // Sized for a level whose every building waits on a sequence, so new highs in play do not grow them.
     readonly List<Sequence> active = new(1024);
+    // Beside each entry of the frame's list, the game time it waits for (−∞ for waits tested every frame): the pass
+    // skips a timed wait by reading this packed array, without a look at the sequence itself.
+    double[] activeDue = new double[1024];
+    // Set when an entry of the frame's list finishes, parks or moves to the end-of-frame list: only then is it compacted.
+    bool activeStale;
     readonly List<Sequence> endOfFrame = new(256);
     readonly Stack<Sequence> pool = new(2048);
     readonly List<DelayedCall> calls = new();
@@ -70,6 +75,8 @@ internal sealed class SequenceScheduler
         int count = active.Count;
         for (int i = 0; i < count; i++)
         {
+            // The field, not a copy: a sequence started in this pass may grow the array.
+            if (time < activeDue[i]) continue;
             var s = active[i];
             if (!s.Running || s.Wait == SequenceWait.EndOfFrame) continue;
             // Not due yet: were its owner gone, it would have been stopped with it (see TimedOnChain).
@@ -79,7 +86,11 @@ internal sealed class SequenceScheduler
             if (s.YieldFrame >= frame || !IsDue(s)) continue;
             Advance(s);
         }
-        Compact(active, inEndList: false);
+        if (activeStale)
+        {
+            activeStale = false;
+            Compact(active, inEndList: false);
+        }
         RunDueCalls();
     }
 
@@ -108,7 +119,16 @@ internal sealed class SequenceScheduler
             var s = list[r];
             bool keep = s.Running && !s.Parked && (s.Wait == SequenceWait.EndOfFrame) == inEndList;
             // Nothing dropped yet: the entry is already in its place (a write would cost a barrier for every entry).
-            if (keep) { if (w != r) list[w] = s; w++; continue; }
+            if (keep)
+            {
+                if (w != r)
+                {
+                    list[w] = s;
+                    if (!inEndList) { activeDue[w] = activeDue[r]; s.ActiveIndex = w; }
+                }
+                w++;
+                continue;
+            }
             if (inEndList) s.InEndOfFrameList = false; else s.InActiveList = false;
             if (!s.Running && !s.InActiveList && !s.InEndOfFrameList && !s.Parked) pool.Push(s);
         }
@@ -168,7 +188,9 @@ internal sealed class SequenceScheduler
             case null:
                 s.Wait = SequenceWait.NextFrame; break;
             case WaitSeconds w:
-                s.Wait = SequenceWait.Seconds; s.ResumeAt = engine.Time.Time + w.Seconds; Chain(s); break;
+                s.Wait = SequenceWait.Seconds; s.ResumeAt = engine.Time.Time + w.Seconds; Chain(s);
+                AddActive(s, s.ResumeAt);
+                return true;
             case WaitSecondsRealtime w:
                 s.Wait = SequenceWait.RealSeconds; s.ResumeAt = engine.Time.UnscaledTime + w.Seconds; Chain(s); break;
             case WaitUntil w:
@@ -177,6 +199,7 @@ internal sealed class SequenceScheduler
                 s.Wait = SequenceWait.While; s.Condition = w.Condition; break;
             case WaitEndOfFrame:
                 s.Wait = SequenceWait.EndOfFrame;
+                if (s.InActiveList) activeStale = true;
                 if (engine.InEndOfFramePhase) s.YieldFrame = engine.Time.FrameCount + 1;
                 else s.YieldFrame = engine.Time.FrameCount;
                 if (!s.InEndOfFrameList) { s.InEndOfFrameList = true; endOfFrame.Add(s); }
@@ -198,12 +221,28 @@ internal sealed class SequenceScheduler
             default:
                 s.Wait = SequenceWait.NextFrame; break;
         }
-        if (!s.InActiveList) { s.InActiveList = true; active.Add(s); }
+        AddActive(s, double.NegativeInfinity);
         return true;
+    }
+
+    /// <summary>Into the frame's list unless already there; either way its entry now waits for <paramref name="due"/>.</summary>
+    void AddActive(Sequence s, double due)
+    {
+        if (s.InActiveList)
+        {
+            activeDue[s.ActiveIndex] = due;
+            return;
+        }
+        s.InActiveList = true;
+        s.ActiveIndex = active.Count;
+        if (active.Count == activeDue.Length) Array.Resize(ref activeDue, activeDue.Length * 2);
+        activeDue[active.Count] = due;
+        active.Add(s);
     }
 
     void Park(Sequence s)
     {
+        if (s.InActiveList) activeStale = true;
         s.Parked = true;
         s.ParkedIndex = parked.Count;
         parked.Add(s);
@@ -260,12 +299,18 @@ internal sealed class SequenceScheduler
         if (!s.Parked || s.Signal != signal) return;
         Unpark(s);
         if (!s.Running) return;
-        if (!s.InActiveList) { s.InActiveList = true; active.Add(s); }
+        AddActive(s, double.NegativeInfinity);
     }
 
     void Finish(Sequence s)
     {
         if (!s.Running) return;
+        if (s.InActiveList)
+        {
+            activeStale = true;
+            // Its entry is looked at again at the next pass, which drops it.
+            activeDue[s.ActiveIndex] = double.NegativeInfinity;
+        }
         if (s.Parked) Unpark(s);
         if (s.TimedOnChain) Unchain(s);
         s.Running = false;
