@@ -21,8 +21,9 @@ internal sealed class SequenceScheduler
     // Beside each entry of the frame's list, the game time it waits for (−∞ for waits tested every frame): the pass
     // skips a timed wait by reading this packed array, without a look at the sequence itself.
     double[] activeDue = new double[1024];
-    // Set when an entry of the frame's list finishes, parks or moves to the end-of-frame list: only then is it compacted.
-    bool activeStale;
+    // The first entry of the frame's list that finished, parked or moved to the end-of-frame list since the last
+    // compaction (int.MaxValue for none): the list is compacted only from there.
+    int firstStale = int.MaxValue;
     readonly List<Sequence> endOfFrame = new(256);
     readonly Stack<Sequence> pool = new(2048);
     readonly List<DelayedCall> calls = new();
@@ -86,10 +87,11 @@ internal sealed class SequenceScheduler
             if (s.YieldFrame >= frame || !IsDue(s)) continue;
             Advance(s);
         }
-        if (activeStale)
+        if (firstStale != int.MaxValue)
         {
-            activeStale = false;
-            Compact(active, inEndList: false);
+            int from = firstStale;
+            firstStale = int.MaxValue;
+            Compact(active, inEndList: false, from);
         }
         RunDueCalls();
     }
@@ -107,14 +109,14 @@ internal sealed class SequenceScheduler
             if (s.YieldFrame > frame) continue;
             Advance(s);
         }
-        Compact(endOfFrame, inEndList: true);
+        Compact(endOfFrame, inEndList: true, 0);
     }
 
     /// <summary>Drops finished entries and those now waiting in the other list; finished sequences go back to the pool.</summary>
-    void Compact(List<Sequence> list, bool inEndList)
+    void Compact(List<Sequence> list, bool inEndList, int from)
     {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        int w = from;
+        for (int r = from; r < list.Count; r++)
         {
             var s = list[r];
             bool keep = s.Running && !s.Parked && (s.Wait == SequenceWait.EndOfFrame) == inEndList;
@@ -199,7 +201,7 @@ internal sealed class SequenceScheduler
                 s.Wait = SequenceWait.While; s.Condition = w.Condition; break;
             case WaitEndOfFrame:
                 s.Wait = SequenceWait.EndOfFrame;
-                if (s.InActiveList) activeStale = true;
+                if (s.InActiveList) MarkStale(s);
                 if (engine.InEndOfFramePhase) s.YieldFrame = engine.Time.FrameCount + 1;
                 else s.YieldFrame = engine.Time.FrameCount;
                 if (!s.InEndOfFrameList) { s.InEndOfFrameList = true; endOfFrame.Add(s); }
@@ -240,9 +242,11 @@ internal sealed class SequenceScheduler
         active.Add(s);
     }
 
+    void MarkStale(Sequence s) => firstStale = Math.Min(firstStale, s.ActiveIndex);
+
     void Park(Sequence s)
     {
-        if (s.InActiveList) activeStale = true;
+        if (s.InActiveList) MarkStale(s);
         s.Parked = true;
         s.ParkedIndex = parked.Count;
         parked.Add(s);
@@ -307,7 +311,7 @@ internal sealed class SequenceScheduler
         if (!s.Running) return;
         if (s.InActiveList)
         {
-            activeStale = true;
+            MarkStale(s);
             // Its entry is looked at again at the next pass, which drops it.
             activeDue[s.ActiveIndex] = double.NegativeInfinity;
         }
