@@ -1,4 +1,5 @@
 using Orvinth.Platform.Core;
+using Orvinth.Platform.Sequences;
 
 namespace Orvinth.Platform.Navigation;
 
@@ -40,7 +41,55 @@ public sealed class NavMeshAgent : Component
     public bool HasPath => CornerCount > 0;
 
     /// <summary>World units per second, as the agent moved in the last navigation step; set by hand, the next step steers on from it.</summary>
-    public Vector3 Velocity { get; set; }
+    public Vector3 Velocity
+    {
+        get => velocity;
+        set
+        {
+            velocity = value;
+            if (walkBegun is not null) SyncWalkSignals();
+        }
+    }
+
+    Vector3 velocity;
+    SequenceSignal? walkBegun, walkEnded;
+
+    /// <summary>Set while the agent moves (its squared speed above <see cref="float.Epsilon"/>) or has no path: a
+    /// sequence that waits for a walk to begin parks on it rather than testing the agent every frame.</summary>
+    public SequenceSignal WalkBegun
+    {
+        get
+        {
+            if (walkBegun is null) MakeWalkSignals();
+            return walkBegun!;
+        }
+    }
+
+    /// <summary>Set while the agent stands still (its squared speed at most <see cref="float.Epsilon"/>) or has no path.</summary>
+    public SequenceSignal WalkEnded
+    {
+        get
+        {
+            if (walkBegun is null) MakeWalkSignals();
+            return walkEnded!;
+        }
+    }
+
+    void MakeWalkSignals()
+    {
+        walkBegun = new SequenceSignal();
+        walkEnded = new SequenceSignal();
+        SyncWalkSignals();
+    }
+
+    // Called on every change of the path or the velocity, so the signals always say what a test of the agent would.
+    void SyncWalkSignals()
+    {
+        bool noPath = CornerCount == 0;
+        bool moving = velocity.LengthSquared() > float.Epsilon;
+        if (noPath || moving) walkBegun!.Set(); else walkBegun!.Reset();
+        if (noPath || !moving) walkEnded!.Set(); else walkEnded!.Reset();
+    }
 
     /// <summary>The corners still ahead of the agent, the last being where it stops.</summary>
     public ReadOnlySpan<Vector3> RemainingCorners => Corners.AsSpan(CornerIndex, CornerCount - CornerIndex);
@@ -52,6 +101,7 @@ public sealed class NavMeshAgent : Component
         var nav = Engine.Navigation;
         CornerIndex = 0;
         if (!nav.FindPath(Transform.Position, target, Corners, out CornerCount)) CornerCount = 0;
+        if (walkBegun is not null) SyncWalkSignals();
         return CornerCount > 0;
     }
 
@@ -59,6 +109,7 @@ public sealed class NavMeshAgent : Component
     {
         CornerCount = 0;
         CornerIndex = 0;
+        if (walkBegun is not null) SyncWalkSignals();
     }
 
     protected internal override void OnEnabled() => Engine.Navigation.Add(this);

@@ -27,6 +27,8 @@ internal sealed class Sequence
     /// <summary>Running, and its owner still the life it was started in (a stop by switching off takes effect lazily).</summary>
     public bool IsLive => Running && Owner is not null && Owner.Exists && Owner.LifeEpoch == OwnerEpoch;
     public bool InActiveList;
+    /// <summary>Place in the frame's list while <see cref="InActiveList"/>.</summary>
+    public int ActiveIndex;
     /// <summary>Waiting seconds, and so on its owner's chain with the parked ones: its owner leaving its live state stops it at
     /// once, and the frame's pass skips it until its time has come without looking at its owner.</summary>
     public bool TimedOnChain;

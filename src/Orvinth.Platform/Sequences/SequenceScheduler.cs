@@ -18,6 +18,12 @@ internal sealed class SequenceScheduler
     readonly Engine engine;
     // Sized for a level whose every building waits on a sequence, so new highs in play do not grow them.
     readonly List<Sequence> active = new(1024);
+    // Beside each entry of the frame's list, the game time it waits for (−∞ for waits tested every frame): the pass
+    // skips a timed wait by reading this packed array, without a look at the sequence itself.
+    double[] activeDue = new double[1024];
+    // The first entry of the frame's list that finished, parked or moved to the end-of-frame list since the last
+    // compaction (int.MaxValue for none): the list is compacted only from there.
+    int firstStale = int.MaxValue;
     readonly List<Sequence> endOfFrame = new(256);
     readonly Stack<Sequence> pool = new(2048);
     readonly List<DelayedCall> calls = new();
@@ -70,6 +76,8 @@ internal sealed class SequenceScheduler
         int count = active.Count;
         for (int i = 0; i < count; i++)
         {
+            // The field, not a copy: a sequence started in this pass may grow the array.
+            if (time < activeDue[i]) continue;
             var s = active[i];
             if (!s.Running || s.Wait == SequenceWait.EndOfFrame) continue;
             // Not due yet: were its owner gone, it would have been stopped with it (see TimedOnChain).
@@ -79,7 +87,12 @@ internal sealed class SequenceScheduler
             if (s.YieldFrame >= frame || !IsDue(s)) continue;
             Advance(s);
         }
-        Compact(active, inEndList: false);
+        if (firstStale != int.MaxValue)
+        {
+            int from = firstStale;
+            firstStale = int.MaxValue;
+            Compact(active, inEndList: false, from);
+        }
         RunDueCalls();
     }
 
@@ -96,19 +109,28 @@ internal sealed class SequenceScheduler
             if (s.YieldFrame > frame) continue;
             Advance(s);
         }
-        Compact(endOfFrame, inEndList: true);
+        Compact(endOfFrame, inEndList: true, 0);
     }
 
     /// <summary>Drops finished entries and those now waiting in the other list; finished sequences go back to the pool.</summary>
-    void Compact(List<Sequence> list, bool inEndList)
+    void Compact(List<Sequence> list, bool inEndList, int from)
     {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        int w = from;
+        for (int r = from; r < list.Count; r++)
         {
             var s = list[r];
             bool keep = s.Running && !s.Parked && (s.Wait == SequenceWait.EndOfFrame) == inEndList;
             // Nothing dropped yet: the entry is already in its place (a write would cost a barrier for every entry).
-            if (keep) { if (w != r) list[w] = s; w++; continue; }
+            if (keep)
+            {
+                if (w != r)
+                {
+                    list[w] = s;
+                    if (!inEndList) { activeDue[w] = activeDue[r]; s.ActiveIndex = w; }
+                }
+                w++;
+                continue;
+            }
             if (inEndList) s.InEndOfFrameList = false; else s.InActiveList = false;
             if (!s.Running && !s.InActiveList && !s.InEndOfFrameList && !s.Parked) pool.Push(s);
         }
@@ -168,7 +190,9 @@ internal sealed class SequenceScheduler
             case null:
                 s.Wait = SequenceWait.NextFrame; break;
             case WaitSeconds w:
-                s.Wait = SequenceWait.Seconds; s.ResumeAt = engine.Time.Time + w.Seconds; Chain(s); break;
+                s.Wait = SequenceWait.Seconds; s.ResumeAt = engine.Time.Time + w.Seconds; Chain(s);
+                AddActive(s, s.ResumeAt);
+                return true;
             case WaitSecondsRealtime w:
                 s.Wait = SequenceWait.RealSeconds; s.ResumeAt = engine.Time.UnscaledTime + w.Seconds; Chain(s); break;
             case WaitUntil w:
@@ -177,6 +201,7 @@ internal sealed class SequenceScheduler
                 s.Wait = SequenceWait.While; s.Condition = w.Condition; break;
             case WaitEndOfFrame:
                 s.Wait = SequenceWait.EndOfFrame;
+                if (s.InActiveList) MarkStale(s);
                 if (engine.InEndOfFramePhase) s.YieldFrame = engine.Time.FrameCount + 1;
                 else s.YieldFrame = engine.Time.FrameCount;
                 if (!s.InEndOfFrameList) { s.InEndOfFrameList = true; endOfFrame.Add(s); }
@@ -198,12 +223,30 @@ internal sealed class SequenceScheduler
             default:
                 s.Wait = SequenceWait.NextFrame; break;
         }
-        if (!s.InActiveList) { s.InActiveList = true; active.Add(s); }
+        AddActive(s, double.NegativeInfinity);
         return true;
     }
 
+    /// <summary>Into the frame's list unless already there; either way its entry now waits for <paramref name="due"/>.</summary>
+    void AddActive(Sequence s, double due)
+    {
+        if (s.InActiveList)
+        {
+            activeDue[s.ActiveIndex] = due;
+            return;
+        }
+        s.InActiveList = true;
+        s.ActiveIndex = active.Count;
+        if (active.Count == activeDue.Length) Array.Resize(ref activeDue, activeDue.Length * 2);
+        activeDue[active.Count] = due;
+        active.Add(s);
+    }
+
+    void MarkStale(Sequence s) => firstStale = Math.Min(firstStale, s.ActiveIndex);
+
     void Park(Sequence s)
     {
+        if (s.InActiveList) MarkStale(s);
         s.Parked = true;
         s.ParkedIndex = parked.Count;
         parked.Add(s);
@@ -260,12 +303,18 @@ internal sealed class SequenceScheduler
         if (!s.Parked || s.Signal != signal) return;
         Unpark(s);
         if (!s.Running) return;
-        if (!s.InActiveList) { s.InActiveList = true; active.Add(s); }
+        AddActive(s, double.NegativeInfinity);
     }
 
     void Finish(Sequence s)
     {
         if (!s.Running) return;
+        if (s.InActiveList)
+        {
+            MarkStale(s);
+            // Its entry is looked at again at the next pass, which drops it.
+            activeDue[s.ActiveIndex] = double.NegativeInfinity;
+        }
         if (s.Parked) Unpark(s);
         if (s.TimedOnChain) Unchain(s);
         s.Running = false;

@@ -9,7 +9,8 @@ namespace Orvinth.Platform.Sequences;
 /// </remarks>
 public sealed class SequenceSignal
 {
-    readonly List<Sequence> waiters = new();
+    // Room for the usual one or two waiters up front: the first park of a sequence mid-round allocates nothing.
+    readonly List<Sequence> waiters = new(2);
     SequenceScheduler? scheduler;
 
     public bool IsSet { get; private set; }

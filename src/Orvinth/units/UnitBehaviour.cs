@@ -176,15 +176,13 @@ public sealed class UnitBehaviour : Component
     {
         readonly UnitBehaviour owner;
         readonly WaitSeconds cooldown = new(0f);
-        readonly WaitUntil started, ended;
         int step;
 
         public WanderingRoutine(UnitBehaviour owner)
         {
             this.owner = owner;
-            // A walk that ends (or finds nowhere to go) before it was seen moving counts as begun, so the stroll never waits for ever.
-            started = new WaitUntil(() => owner.agent is not { } a || !a.HasPath || owner.AgentVelocitySqrMagnitude > float.Epsilon);
-            ended = new WaitUntil(() => owner.agent is not { } a || !a.HasPath || owner.AgentVelocitySqrMagnitude <= float.Epsilon);
+            // The agent's walk signals are made here, as the round starts, not at the first stroll mid-round.
+            _ = owner.agent?.WalkBegun;
         }
 
         public object? Current { get; private set; }
@@ -206,12 +204,14 @@ public sealed class UnitBehaviour : Component
                     var target = new Vector3(home.X + random.X * owner.wanderingRange, 0f, home.Z + random.Z * owner.wanderingRange);
                     agent?.SetDestination(target);
                     step = 2;
-                    Current = started;
+                    // A walk that ends (or finds nowhere to go) before it was seen moving counts as begun, so the stroll
+                    // never waits for ever. The agent's signals change with its path and speed, so the stroll is not polled.
+                    Current = agent?.WalkBegun;
                     return true;
                 }
                 case 2:
                     step = 3;
-                    Current = ended;
+                    Current = agent?.WalkEnded;
                     return true;
                 case 3:
                     cooldown.Seconds = owner.Engine.Random.Range(owner.moveCooldown.X, owner.moveCooldown.Y);

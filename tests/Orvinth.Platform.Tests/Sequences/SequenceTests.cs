@@ -177,6 +177,56 @@ public class SequenceTests
         Assert.Equal(2, host.Log.Count);
     }
 
+    [Fact]
+    public void Timed_waits_resume_when_due_while_their_neighbours_in_the_frame_list_stop_park_wake_and_wait_again()
+    {
+        var (engine, host) = Setup();
+        using var _ = engine;
+        var signal = new SequenceSignal();
+        var resumed = new Dictionary<string, double>();
+        IEnumerator Timed(string name, float first, float second)
+        {
+            yield return new WaitSeconds(first);
+            resumed[name + " 1"] = engine.Time.Time;
+            yield return new WaitSeconds(second);
+            resumed[name + " 2"] = engine.Time.Time;
+        }
+        IEnumerator Parker()
+        {
+            yield return null;
+            yield return signal;
+            resumed["parker"] = engine.Time.Time;
+            yield return new WaitSeconds(0.3f);
+            resumed["parker 2"] = engine.Time.Time;
+        }
+        IEnumerator EveryFrame() { while (true) yield return null; }
+
+        double start = engine.Time.Time;
+        var stopped = host.StartSequence(Timed("stopped", 0.5f, 0.5f));
+        var frames = host.StartSequence(EveryFrame());
+        host.StartSequence(Parker());
+        host.StartSequence(Timed("a", 0.2f, 1.0f));
+        host.StartSequence(Timed("b", 1.0f, 0.2f));
+        host.StartSequence(Timed("c", 0.6f, 0.6f));
+        engine.Advance(0.1f);
+        host.StopSequence(stopped); // entries ahead of the others leave the list
+        engine.Advance(0.3f);
+        host.StopSequence(frames);
+        signal.Set(); // the parked one comes back at the list's end
+        double woken = engine.Time.Time;
+        engine.Advance(2f);
+
+        const double frame = 1.0 / 60;
+        var want = new Dictionary<string, double>
+        {
+            ["a 1"] = start + 0.2, ["a 2"] = start + 1.2, ["b 1"] = start + 1.0, ["b 2"] = start + 1.2,
+            ["c 1"] = start + 0.6, ["c 2"] = start + 1.2, ["parker"] = woken, ["parker 2"] = woken + 0.3,
+        };
+        Assert.Equal(want.Keys.Order(), resumed.Keys.Order());
+        // Each resumes on the first frame its time has come (two frames' slack for where the waits began).
+        foreach (var (name, at) in want) Assert.InRange(resumed[name] - at, 0.0, 2.5 * frame);
+    }
+
     public static TheoryData<string, bool> WaysToLeave()
     {
         var data = new TheoryData<string, bool>();
