@@ -45,7 +45,7 @@ internal static class FarmKit
         yield return ("Farm-Barn-Grey", rng => Barn("Farm-Barn-Grey", Colour.Hex("#7D8C8E"), rng));
         yield return ("Farm-Silo", rng => Silo("Farm-Silo", FarmPalette.SiloBlue, rng));
         yield return ("Farm-Silo-White", rng => Silo("Farm-Silo-White", FarmPalette.Plaster, rng));
-        yield return ("GrandWindmill", rng => GrandWindmill("GrandWindmill", 5, 7, 0.8f, rng));
+        yield return ("GrandWindmill", rng => GrandWindmill("GrandWindmill", 6, 8, 0.8f, rng));
         yield return ("GreatBarn", GreatBarn.Build);
         yield return ("Dam", rng => Dam(rng));
         yield return ("GrainElevator", GrainElevator);
