@@ -14,14 +14,15 @@ namespace Orvinth.LoadBench;
 /// reload into the level from the one before it in play order, and the reload out of it into the next, with the
 /// parts of each reload (build, destroy of the old scene, collection, first frame and its first draw).
 /// p50 and max over several runs; every figure is checked against its goal and the exit code is 1 if one is over.
-/// Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log]
+/// Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log] [--no-win]
 /// (in a window by default, so the first draw's uploads count: run it under xvfb-run on a machine without a display;
-/// --log shows the reloading game's log, its load lines among it).
+/// --log shows the reloading game's log, its load lines among it; --no-win reloads straight from the round, without the
+/// win whose results screen compiles the next level ahead, so that each first visit reads its documents in the reload).
 /// </summary>
 public static class Program
 {
     const double FirstFrameGoalMs = 1000, ReloadGoalMs = 200;
-    const string Usage = "Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log]";
+    const string Usage = "Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log] [--no-win]";
 
     public static int Main(string[] args)
     {
@@ -43,6 +44,7 @@ public static class Program
                         break;
                     case "--game": game = Next(); break;
                     case "--log": logToConsole = true; break;
+                    case "--no-win": win = false; break;
                     default: throw new ArgumentException($"Unknown flag {args[i]}.");
                 }
             }
@@ -93,7 +95,7 @@ public static class Program
         return list;
     }
 
-    static bool logToConsole;
+    static bool logToConsole, win = true;
     static IReadOnlyList<(double FirstFrameCallbacks, double NavigationBake, double Destruction)> firstFrameParts = Array.Empty<(double, double, double)>();
 
     static Engine NewGame(string data) => OrvinthGame.Create(new GameOptions
@@ -112,7 +114,7 @@ public static class Program
         using var engine = NewGame(Path.Combine(scratch, "reloads"));
         OrvinthGame.Start(engine);
         var targets = Enumerable.Range(0, runs).SelectMany(_ => levels.Skip(1).Append(levels[0])).ToList();
-        var driver = new ReloadDriver(engine, levels[0], targets);
+        var driver = new ReloadDriver(engine, levels[0], targets, win);
         if (headless)
         {
             for (int i = 0; i < 1_000_000 && !driver.Done && !engine.QuitRequested; i++)
@@ -128,6 +130,7 @@ public static class Program
         }
         if (!driver.Done) throw new InvalidOperationException($"The reloads stopped after {driver.Loads.Count} of {targets.Count}.");
         firstFrameParts = driver.FirstFrames;
+        Console.WriteLine($"Collections while the results screens showed: {driver.ResultsScreenCollections}.");
         return driver.Loads;
     }
 
