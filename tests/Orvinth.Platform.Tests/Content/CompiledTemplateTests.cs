@@ -107,6 +107,38 @@ public class CompiledTemplateTests
         Assert.Equal(engine.Scenes.LoadedScenes().Sum(s => s.RootObjects.Sum(r => Count(r.Transform))), live);
     }
 
+    /// <summary>Compiled ahead (behind a results screen), to the end or stopped halfway by a reload: no object is left,
+    /// none entered the scene, and the first instance comes out as one read from the documents.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_template_compiled_ahead_leaves_nothing_behind_and_its_first_instance_is_built_alike(bool stoppedHalfway)
+    {
+        using var content = new ContentFixture().Write("Prefabs/Room", Room).Write("Prefabs/House", House).Write("Scenes/Empty", """{ "objects": [ { "name": "Loader" } ] }""");
+        string read;
+        using (var reference = content.Engine("Scenes/Empty"))
+        {
+            reference.Scenes.LoadSceneNow(0);
+            read = Describe(reference.Instantiate(reference.Content!.GetPrefab("Prefabs/House")));
+        }
+        using var engine = content.Engine("Scenes/Empty");
+        engine.Scenes.LoadSceneNow(0);
+        var house = engine.Content!.GetPrefab("Prefabs/House");
+        long live = engine.ObjectsCreated - engine.ObjectsTornDown;
+
+        int steps = 0;
+        using (var compile = house.CompileAhead(engine).GetEnumerator())
+            while ((!stoppedHalfway || steps < 3) && compile.MoveNext()) steps++;
+
+        Assert.Equal(stoppedHalfway ? 3 : 7, steps); // one step per object of the scratch instance
+        Assert.Equal(!stoppedHalfway, ((DocumentPrefab)house).IsCompiled);
+        Assert.Equal(live, engine.ObjectsCreated - engine.ObjectsTornDown);
+        Assert.Equal(new[] { "Loader" }, engine.Scenes.ActiveScene.RootObjects.Select(r => r.Name));
+        Assert.Equal(read, Describe(engine.Instantiate(house)));
+        Assert.True(((DocumentPrefab)house).IsCompiled);
+        Assert.Empty(house.CompileAhead(engine)); // nothing more to do once compiled
+    }
+
     static int Count(Transform t) => 1 + Enumerable.Range(0, t.ChildCount).Sum(i => Count(t.GetChild(i)));
 
     static string Describe(GameObject go)
