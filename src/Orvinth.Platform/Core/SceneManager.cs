@@ -175,7 +175,10 @@ public sealed class SceneManager
             throw;
         }
         // Held on through the scene's first frame, whose one-off work allocates too (first-frame callbacks, a window's
-        // mesh uploads): a collection there would copy the whole level after all.
+        // mesh uploads): a collection there would copy the whole level after all. And on until the next load: play
+        // allocates nothing per frame, but a win's results screen compiles the next level ahead (tens of megabytes), and
+        // a collection there promoted the live level (pauses of 50-170 ms) and left it to die old, for a compacting
+        // collection at the next load (30-190 ms). The next load, or the end of the game, lets go.
         holdingCollections = held;
         target.Prepared?.DropUnused(engine);
         target.Prepared = null;
@@ -197,10 +200,11 @@ public sealed class SceneManager
     }
 
     /// <summary>Room for the largest level's build (about 61 MB for 65k objects) several times over, and for what the
-    /// round after it allocates; a build that goes past it simply has its collections again.</summary>
+    /// round after it allocates, the next level's compile behind the results screen among it; a build or a round that
+    /// goes past it simply has its collections again.</summary>
     const long BuildAllowance = 256L << 20;
 
-    /// <summary>A game that ends before its scene's first frame leaves no hold on the process's collections.</summary>
+    /// <summary>A game that ends leaves no hold on the process's collections (nor does one that ends before its scene's first frame).</summary>
     internal void StopHoldingCollections()
     {
         ReleaseCollections(holdingCollections);
@@ -228,7 +232,6 @@ public sealed class SceneManager
         var report = unfinishedReport;
         if (report is null || engine.Time.FrameCount == activationFrame) return;
         unfinishedReport = null;
-        StopHoldingCollections();
         report.FirstFrameMilliseconds = timings.FrameMilliseconds;
         report.FirstDrawMilliseconds = timings[FrameStage.Draw];
         report.IsComplete = true;
