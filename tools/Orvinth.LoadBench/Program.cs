@@ -17,7 +17,7 @@ namespace Orvinth.LoadBench;
 /// Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log] [--no-win]
 /// (in a window by default, so the first draw's uploads count: run it under xvfb-run on a machine without a display;
 /// --log shows the reloading game's log, its load lines among it; --no-win reloads straight from the round, without the
-/// win whose results screen compiles the next level ahead, so that each first visit reads its documents in the reload).
+/// win whose results screen builds the next level ahead, so that the reload builds it, reading its documents on a first visit).
 /// </summary>
 public static class Program
 {
@@ -130,7 +130,7 @@ public static class Program
         }
         if (!driver.Done) throw new InvalidOperationException($"The reloads stopped after {driver.Loads.Count} of {targets.Count}.");
         firstFrameParts = driver.FirstFrames;
-        Console.WriteLine($"Collections while the results screens showed: {driver.ResultsScreenCollections}.");
+        if (win) Console.WriteLine($"Results screens (building the next level ahead): {driver.ResultsScreenCollections} collections, longest frame {driver.LongestResultsFrame:F0} ms.");
         return driver.Loads;
     }
 
@@ -163,7 +163,7 @@ public static class Program
         {
             Console.WriteLine();
             Console.WriteLine($"Reloads (goal {ReloadGoalMs:F0} ms each), ms; the parts are p50s:");
-            Console.WriteLine($"  {"reload",-30} {"p50",7} {"max",7}  {"build",6} {"destroy",7} {"collect",7} {"frame1",6} {"draw1",6} {"start",6} {"nav",5} {"drop",5}  objects built/destroyed");
+            Console.WriteLine($"  {"reload",-30} {"p50",7} {"max",7}  {"build",6} {"destroy",7} {"collect",7} {"frame1",6} {"draw1",6} {"start",6} {"nav",5} {"drop",5}  objects built (ahead)/destroyed");
             Console.WriteLine("  (frame1 holds draw1, the first-frame callbacks (start) with the navigation bake (nav) among them, and the end-of-frame teardown (drop))");
             foreach (var level in levels)
             {
@@ -182,7 +182,7 @@ public static class Program
                     var r = group[^1].Report;
                     Console.WriteLine($"  {label + (label.StartsWith("into", StringComparison.Ordinal) ? " from " : " to ") + other.Name,-30} {Stats.P50(total),7:F0} {Stats.Max(total),7:F0}  "
                         + $"{P(x => x.BuildMilliseconds),6:F0} {P(x => x.DestroyMilliseconds),7:F0} {P(x => x.CollectionMilliseconds),7:F0} {P(x => x.FirstFrameMilliseconds),6:F0} {P(x => x.FirstDrawMilliseconds),6:F0} {F(x => x.FirstFrameCallbacks),6:F0} {F(x => x.NavigationBake),5:F0} {F(x => x.Destruction),5:F0}  "
-                        + $"{r.ObjectsBuilt}/{r.ObjectsDestroyed}  runs: {string.Join(" ", total.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))}{Check(Stats.Max(total), ReloadGoalMs)}");
+                        + $"{r.ObjectsBuilt} ({r.ObjectsBuiltAhead})/{r.ObjectsDestroyed}  runs: {string.Join(" ", total.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))}{Check(Stats.Max(total), ReloadGoalMs)}");
                 }
             }
         }

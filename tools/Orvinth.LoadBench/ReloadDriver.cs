@@ -12,8 +12,8 @@ namespace Orvinth.LoadBench;
 /// <summary>
 /// Walks the catalogue in play order, reloading the game scene as the win screen's continue does, and keeps each
 /// load's report with the levels it went from and to. It waits a few frames after each scene's first frame, as a
-/// player at the start of a round would, then wins the round and waits on its results screen while the game compiles
-/// the next level ahead (at most a few seconds), before the next reload.
+/// player at the start of a round would, then wins the round and waits on its results screen while the game builds
+/// the next level ahead (at most a few seconds), before the next reload; the results screen's longest frame is kept.
 /// </summary>
 internal sealed class ReloadDriver : IFrameLayer
 {
@@ -25,7 +25,10 @@ internal sealed class ReloadDriver : IFrameLayer
     readonly bool win;
     int collectionsAtWin;
 
-    /// <summary>Collections while the results screens showed, all of them together (the compile ahead should cause none).</summary>
+    /// <summary>The longest frame of the results screens, from the one after the win's (real milliseconds).</summary>
+    public double LongestResultsFrame { get; private set; }
+
+    /// <summary>Collections while the results screens showed, all of them together (the build ahead should cause none).</summary>
     public int ResultsScreenCollections { get; private set; }
 
     readonly Queue<LevelRef> targets;
@@ -82,7 +85,7 @@ internal sealed class ReloadDriver : IFrameLayer
             if (win)
             {
                 // As a player's level changes: the round is won, and the results screen shows until the game has
-                // compiled the next level ahead (a player reads it for a few seconds; the compile takes about one).
+                // built the next level ahead (a player reads it for a few seconds; the build takes about one).
                 GameState.Instance.StartRound();
                 GameState.Instance.Win();
             }
@@ -90,7 +93,8 @@ internal sealed class ReloadDriver : IFrameLayer
             PrefsHolder.SetIntKey(PrefsType.Level, after.Level);
             return;
         }
-        if (LevelLoader.Instance is { IsCompilingNextLevel: true } && settled < SettleFrames + ResultsScreenFrames) return;
+        if (settled > SettleFrames + 1) LongestResultsFrame = Math.Max(LongestResultsFrame, engine.Timings.FrameMilliseconds);
+        if (LevelLoader.Instance is { IsPreparingNextLevel: true } && settled < SettleFrames + ResultsScreenFrames) return;
         ResultsScreenCollections += GC.CollectionCount(0) - collectionsAtWin;
         WaitForTheRuntimeToFinishCompiling();
         var next = targets.Dequeue();

@@ -42,21 +42,6 @@ public sealed class DocumentPrefab : Prefab
     /// <summary>Whether instances are copied from a compiled plan (the first one has been made, or compiled ahead).</summary>
     public bool IsCompiled => plan is not null;
 
-    public override IEnumerable<int> CompileAhead(Engine engine)
-    {
-        if (plan is not null || cannotPlan) yield break;
-        // A scene of its own that is never loaded: no frame, look-up or teardown of a loaded scene sees the scratch instance.
-        var scratch = new Scene("Compiling " + Path, -1);
-        try
-        {
-            foreach (var step in BuildSteps(engine, scratch, null, _ => { }, new Stack<string>(), null)) yield return step;
-        }
-        finally
-        {
-            foreach (var root in scratch.RootObjects.ToArrayFast()) engine.DestroyImmediate(root);
-        }
-    }
-
     /// <summary>Objects one instance creates, nested templates included (reads the documents, not the objects).</summary>
     public int CountObjects() => ObjectCount(new Stack<string>());
 

@@ -42,6 +42,45 @@ public sealed class SceneManager
     /// <summary>An asynchronous load also builds, before activation, the templates its scene's creation work will instantiate (<see cref="IPreparesInstances"/>).</summary>
     public bool PrepareInstancesAhead { get; set; }
 
+    PreparedInstances? nextLoad;
+
+    /// <summary>Builds an instance of <paramref name="template"/> for the next load, one object per step (behind a results screen, never mid-round).</summary>
+    /// <remarks>
+    /// The next load's creation work takes it at its first <see cref="Engine.Instantiate(Prefab, Transform?)"/> of the
+    /// template, exactly as if built then (as with <see cref="IPreparesInstances"/>); one nobody asks for is destroyed
+    /// unseen after the activation. Steps disposed before the end destroy what they built.
+    /// </remarks>
+    public IEnumerable<int> PrepareForNextLoad(Prefab template)
+    {
+        var ahead = nextLoad ??= new PreparedInstances();
+        long created = engine.ObjectsCreated;
+        // A scene of its own until the next load adopts the instance: no frame, look-up or teardown of the active one sees it.
+        var holder = ahead.Holder(engine, new Scene("Next load", -1));
+        var scene = holder.GameObject.Scene!;
+        int before = holder.ChildCount;
+        GameObject? root = null;
+        try
+        {
+            if (template is Content.DocumentPrefab document)
+                foreach (var step in document.BuildSteps(engine, scene, holder, r => root = r, new Stack<string>(), null)) yield return step;
+            else root = template.Build(engine, scene, holder);
+            ahead.Add(template, root!);
+            ahead.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
+        }
+        finally
+        {
+            if (root is null)
+            {
+                if (holder.ChildCount > before) engine.DestroyImmediate(holder.GetChild(before).GameObject);
+                if (ahead.IsEmpty && ReferenceEquals(ahead, nextLoad))
+                {
+                    ahead.DropUnused(engine);
+                    nextLoad = null;
+                }
+            }
+        }
+    }
+
     /// <summary>Raised after a scene has been activated, with the new active scene.</summary>
     public event Action<Scene>? SceneActivated;
 
@@ -65,6 +104,7 @@ public sealed class SceneManager
         CancelAsyncLoad();
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
         var report = new SceneLoadReport(buildIndex, target.Name);
+        AdoptNextLoad(target, report);
         long start = Stopwatch.GetTimestamp();
         report.AllocatedBytes -= GC.GetAllocatedBytesForCurrentThread();
         long created = engine.ObjectsCreated;
@@ -81,8 +121,21 @@ public sealed class SceneManager
         if (asyncLoad is not null && !asyncLoad.IsDone)
             throw new InvalidOperationException($"Scene {asyncLoad.BuildIndex} is still loading.");
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
-        asyncLoad = new SceneLoadOperation(buildIndex, source.BeginBuild(engine, target, buildIndex), target, new SceneLoadReport(buildIndex, target.Name));
+        var report = new SceneLoadReport(buildIndex, target.Name);
+        AdoptNextLoad(target, report);
+        asyncLoad = new SceneLoadOperation(buildIndex, source.BeginBuild(engine, target, buildIndex), target, report);
         return asyncLoad;
+    }
+
+    /// <summary>What <see cref="PrepareForNextLoad"/> built goes to the loading scene, counted as built by its load.</summary>
+    void AdoptNextLoad(Scene target, SceneLoadReport report)
+    {
+        if (nextLoad is null) return;
+        nextLoad.MoveTo(target);
+        target.Prepared = nextLoad;
+        report.ObjectsBuilt += nextLoad.ObjectsBuilt;
+        report.ObjectsBuiltAhead = nextLoad.ObjectsBuilt;
+        nextLoad = null;
     }
 
     /// <summary>A plain load replaces whatever an unfinished asynchronous load was building; its objects never come to life.</summary>

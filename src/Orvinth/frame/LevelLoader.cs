@@ -8,16 +8,16 @@ namespace Orvinth.Gameplay;
 
 /// <summary>Creates the current level's layout with the game scene, and reloads the scene for the next round.</summary>
 /// <remarks>
-/// A won round moves the saved position on; while the win and its results screen show, the next level's templates are
-/// read and compiled a slice per frame, so that its first visit builds as fast as any later one instead of reading
-/// every document in the reload. Nothing of it happens mid-round: it starts with the win.
+/// A won round moves the saved position on; while the win and its results screen show, the next level is built a
+/// slice per frame for the reload to take (read from its documents and compiled on a first visit, copied after), so
+/// that the reload has only its creation work left. Nothing of it happens mid-round: it starts with the win.
 /// </remarks>
 public sealed class LevelLoader : Singleton<LevelLoader>, IPreparesInstances
 {
-    /// <summary>Objects of the next level's scratch instance made per frame: its largest in about a second of the results screen.</summary>
-    const int CompiledPerFrame = 600;
+    /// <summary>Objects of the next level made per frame: the largest in about a second of the results screen.</summary>
+    const int BuiltPerFrame = 600;
 
-    IEnumerator<int>? compiling;
+    IEnumerator<int>? building;
 
     protected override void OnRegistered() => Engine.Instantiate(LevelsSettings.Instance.LevelPrefab);
 
@@ -36,42 +36,43 @@ public sealed class LevelLoader : Singleton<LevelLoader>, IPreparesInstances
     /// <summary>Loads the active scene again (a plain load): every component of the round starts afresh at the saved position.</summary>
     public void ReloadScene() => Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneBuildIndex);
 
-    /// <summary>True from a win until the next level's templates are compiled (or the scene goes).</summary>
-    public bool IsCompilingNextLevel { get; private set; }
+    /// <summary>True from a win until the next level is built for the reload (or the scene goes).</summary>
+    public bool IsPreparingNextLevel { get; private set; }
 
     void OnRoundStateChange(RoundState state)
     {
-        if (state != RoundState.Completed || IsCompilingNextLevel) return;
-        IsCompilingNextLevel = true;
-        StartSequence(CompileNextLevel());
+        if (state != RoundState.Completed || IsPreparingNextLevel) return;
+        IsPreparingNextLevel = true;
+        StartSequence(PrepareNextLevel());
     }
 
-    IEnumerator CompileNextLevel()
+    IEnumerator PrepareNextLevel()
     {
         // The win saves the next position right after telling its listeners: it is read a frame later.
         yield return null;
-        compiling = LevelsSettings.Instance.LevelPrefab.CompileAhead(Engine).GetEnumerator();
+        building = Engine.Scenes.PrepareForNextLoad(LevelsSettings.Instance.LevelPrefab).GetEnumerator();
         while (true)
         {
             int made = 0;
-            while (made < CompiledPerFrame && compiling.MoveNext()) made++;
-            if (made < CompiledPerFrame) break;
+            while (made < BuiltPerFrame && building.MoveNext()) made++;
+            if (made < BuiltPerFrame) break;
             yield return null;
         }
-        StopCompiling();
+        StopPreparing();
     }
 
-    void StopCompiling()
+    void StopPreparing()
     {
-        compiling?.Dispose();
-        compiling = null;
-        IsCompilingNextLevel = false;
+        building?.Dispose();
+        building = null;
+        IsPreparingNextLevel = false;
     }
 
-    // A reload before the compile is done drops the scratch instance; the level's first build then reads what is left.
+    // A reload before the level is built drops the part built; the reload builds the level itself (copying whatever
+    // templates inside it the part compiled).
     protected override void OnDestroyed()
     {
-        StopCompiling();
+        StopPreparing();
         if (GameState.Instance is { } state) state.OnRoundStateChange -= OnRoundStateChange;
         base.OnDestroyed();
     }
