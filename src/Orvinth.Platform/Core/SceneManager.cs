@@ -145,6 +145,7 @@ public sealed class SceneManager
         if (op is null || op.IsDone) return;
         asyncLoad = null;
         foreach (var root in op.Target.RootObjects.ToArrayFast()) engine.DestroyImmediate(root);
+        op.Target.Prepared?.DropUnused(engine);
     }
 
     /// <summary>Makes the root of <paramref name="go"/>'s hierarchy survive scene loads.</summary>
@@ -229,7 +230,7 @@ public sealed class SceneManager
         }
         // Held on through the scene's first frame, whose one-off work allocates too (first-frame callbacks, a window's
         // mesh uploads): a collection there would copy the whole level after all. And on until the next load: play
-        // allocates nothing per frame, but a win's results screen compiles the next level ahead (tens of megabytes), and
+        // allocates nothing per frame, but a win's results screen builds the next level ahead (tens of megabytes), and
         // a collection there promoted the live level (pauses of 50-170 ms) and left it to die old, for a compacting
         // collection at the next load (30-190 ms). The next load, or the end of the game, lets go.
         holdingCollections = held;
@@ -253,7 +254,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Room for the largest level's build (about 61 MB for 65k objects) several times over, and for what the
-    /// round after it allocates, the next level's compile behind the results screen among it; a build or a round that
+    /// round after it allocates, the next level's build behind the results screen among it; a build or a round that
     /// goes past it simply has its collections again.</summary>
     const long BuildAllowance = 256L << 20;
 
