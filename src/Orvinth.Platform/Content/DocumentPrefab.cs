@@ -83,7 +83,10 @@ public sealed class DocumentPrefab : Prefab
         building.Pop();
         if (recorder is not null)
         {
-            plan = PrefabPlan.Compile(root!, recorder, out var nodes);
+            PrefabPlan? compiled = null;
+            GameObject[]? nodes = null;
+            foreach (var step in PrefabPlan.CompileSteps(root!, recorder, (p, n) => (compiled, nodes) = (p, n))) yield return step;
+            plan = compiled;
             cannotPlan = plan is null;
             outer?.Template(plan, plan is null ? null : new PlanInstance(nodes!));
         }

@@ -43,13 +43,13 @@ internal sealed class DocumentSceneBuild : SceneBuild
             if (!counted) Prepare();
             if (!resolved)
             {
-                if (creation!.MoveNext()) { objectsDone++; continue; }
+                if (creation!.MoveNext()) { objectsDone += creation.Current; continue; }
                 scope!.ResolveAll(ctx!);
                 resolved = true;
                 if (engine.Scenes.PrepareInstancesAhead) preparation = BuildAhead().GetEnumerator();
                 continue;
             }
-            if (preparation is not null && preparation.MoveNext()) { objectsDone++; continue; }
+            if (preparation is not null && preparation.MoveNext()) { objectsDone += preparation.Current; continue; }
             prepared = true;
         }
     }
