@@ -79,7 +79,7 @@ public sealed class DocumentPrefab : Prefab
         GameObject? root = null;
         foreach (var step in builder.BuildObject(doc, "", parent, r => { root = r; scope.AddRoot(r); }))
             yield return step;
-        scope.ResolveAll(ctx);
+        foreach (var step in scope.ResolveSteps(ctx)) yield return step;
         building.Pop();
         if (recorder is not null)
         {

@@ -74,8 +74,8 @@ internal sealed class PrefabPlan
         }
     }
 
-    /// <summary>Flags or values set per step of no object: a few hundred microseconds' worth.</summary>
-    const int WorkPerStep = 2048;
+    /// <summary>Flags or values set per step of no object: about an object's worth, so that a caller counting steps counts work.</summary>
+    const int WorkPerStep = 16;
 
     Component ComponentOf(GameObject[] made, int part) => made[parts[part].Node].Components[parts[part].Slot];
 
@@ -90,8 +90,12 @@ internal sealed class PrefabPlan
         var partList = new List<Part>();
         var nodeIndex = new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
         var partIndex = new Dictionary<Component, int>(ReferenceEqualityComparer.Instance);
-        void Walk(GameObject go, int parent)
+        // Depth first, parents before their children and children in order, as the copy makes them.
+        var toWalk = new Stack<(GameObject Go, int Parent)>();
+        toWalk.Push((root, -1));
+        while (toWalk.TryPop(out var next))
         {
+            var (go, parent) = next;
             int index = nodeList.Count;
             nodeIndex[go] = index;
             objects.Add(go);
@@ -103,9 +107,9 @@ internal sealed class PrefabPlan
             }
             var t = go.Transform;
             nodeList.Add(new Node(go.Name, parent, t.LocalPosition, t.LocalRotation, t.LocalScale, go.Layer, go.ActiveSelf, first, go.Components.Count, t.ChildCount));
-            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, index);
+            for (int i = t.ChildCount - 1; i >= 0; i--) toWalk.Push((t.GetChild(i).GameObject, index));
+            if ((index + 1) % WorkPerStep == 0) yield return 0;
         }
-        Walk(root, -1);
         int NodeOf(GameObject go) => nodeIndex.TryGetValue(go, out var i) ? i : -1;
 
         var values = new List<FieldOp>();
@@ -141,6 +145,6 @@ internal sealed class PrefabPlan
         done(new PrefabPlan(nodeList.ToArray(), partList.ToArray(), values.ToArray(), references.ToArray()), objects.ToArray());
     }
 
-    /// <summary>What the document set on a component, or a template inside, compiled per step: a few hundred microseconds' worth.</summary>
-    const int EntriesPerStep = 256;
+    /// <summary>What the document set on components, or templates inside, compiled per step: about an object's worth.</summary>
+    const int EntriesPerStep = 4;
 }

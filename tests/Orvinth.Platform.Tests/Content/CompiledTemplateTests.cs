@@ -128,11 +128,11 @@ public class CompiledTemplateTests
         engine.Scenes.LoadSceneNow(0);
         long InScenes() => engine.Scenes.LoadedScenes().Sum(s => s.RootObjects.Sum(r => Count(r.Transform)));
 
-        int steps = 0;
+        int made = 0;
         using (var build = engine.Scenes.PrepareForNextLoad(engine.Content!.GetPrefab("Prefabs/House")).GetEnumerator())
-            while ((!stoppedHalfway || steps < 3) && build.MoveNext()) steps++;
+            while ((!stoppedHalfway || made < 3) && build.MoveNext()) made += build.Current;
 
-        Assert.Equal(stoppedHalfway ? 3 : 7, steps); // one step per object of the house
+        Assert.Equal(stoppedHalfway ? 3 : 7, made); // a step of 1 per object of the house
         Assert.Equal(new[] { "Loader" }, engine.Scenes.ActiveScene.RootObjects.Select(r => r.Name));
         // The house and its holder wait outside the scenes; a part built is gone.
         Assert.Equal(InScenes() + (stoppedHalfway ? 0 : 7 + 1), engine.ObjectsCreated - engine.ObjectsTornDown);
