@@ -18,6 +18,11 @@ public sealed class SceneManager
     SceneLoadReport? unfinishedReport;
     int activationFrame;
     bool holdingCollections;
+    long allocatedAtHold, allocatedAhead;
+
+    /// <summary>What play may allocate under the hold, besides the builds for the next load: a game that allocates more
+    /// than this in play (a debug build) has its collections back, rather than fresh memory for every allocation.</summary>
+    const long PlayAllowance = 2L << 20;
 
     internal SceneManager(Engine engine, ISceneSource? source)
     {
@@ -63,7 +68,16 @@ public sealed class SceneManager
         {
             if (template is Content.DocumentPrefab document)
             {
-                foreach (var step in document.BuildSteps(engine, scene, holder, r => root = r, new Stack<string>(), null)) yield return step;
+                using var steps = document.BuildSteps(engine, scene, holder, r => root = r, new Stack<string>(), null).GetEnumerator();
+                while (true)
+                {
+                    // Counted apart from play's allocations: the hold is there for them.
+                    long start = GC.GetAllocatedBytesForCurrentThread();
+                    bool more = steps.MoveNext();
+                    allocatedAhead += GC.GetAllocatedBytesForCurrentThread() - start;
+                    if (!more) break;
+                    yield return steps.Current;
+                }
             }
             else root = template.Build(engine, scene, holder);
             ahead.Add(template, root!);
@@ -231,7 +245,11 @@ public sealed class SceneManager
             throw;
         }
         // Held on through the scene's first frame, whose one-off work allocates too (first-frame callbacks, a window's
-        // mesh uploads): a collection there would copy the whole level after all.
+        // mesh uploads): a collection there would copy the whole level after all. And on until the next load: play
+        // allocates nothing per frame, but a win's results screen builds the next level ahead (tens of megabytes), and
+        // a collection there promoted the live level (pauses of 50-170 ms) and left it to die old, for a compacting
+        // collection at the next load (30-190 ms). The next load, or the end of the game, lets go; or play itself, if it
+        // allocates more than a little (a debug build), since under the hold every allocation takes fresh memory.
         holdingCollections = held;
         target.Prepared?.DropUnused(engine);
         target.Prepared = null;
@@ -253,10 +271,11 @@ public sealed class SceneManager
     }
 
     /// <summary>Room for the largest level's build (about 61 MB for 65k objects) several times over, and for what the
-    /// round after it allocates; a build that goes past it simply has its collections again.</summary>
+    /// round after it allocates, the next level's build behind the results screen among it; a build or a round that
+    /// goes past it simply has its collections again.</summary>
     const long BuildAllowance = 256L << 20;
 
-    /// <summary>A game that ends before its scene's first frame leaves no hold on the process's collections.</summary>
+    /// <summary>A game that ends leaves no hold on the process's collections (nor does one that ends before its scene's first frame).</summary>
     internal void StopHoldingCollections()
     {
         ReleaseCollections(holdingCollections);
@@ -281,10 +300,15 @@ public sealed class SceneManager
     /// <summary>End of every frame, once its figures are out: the first frame of a newly active scene completes its load report and logs it.</summary>
     internal void AfterFrame(FrameTimings timings)
     {
+        if (holdingCollections && unfinishedReport is null
+            && GC.GetAllocatedBytesForCurrentThread() - allocatedAtHold - allocatedAhead > PlayAllowance)
+            StopHoldingCollections();
         var report = unfinishedReport;
         if (report is null || engine.Time.FrameCount == activationFrame) return;
         unfinishedReport = null;
-        StopHoldingCollections();
+        // Play's allowance counts from here: the first frame's one-off work (a window's mesh uploads) is the load's.
+        allocatedAtHold = GC.GetAllocatedBytesForCurrentThread();
+        allocatedAhead = 0;
         report.FirstFrameMilliseconds = timings.FrameMilliseconds;
         report.FirstDrawMilliseconds = timings[FrameStage.Draw];
         report.IsComplete = true;
