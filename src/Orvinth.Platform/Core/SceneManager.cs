@@ -18,11 +18,6 @@ public sealed class SceneManager
     SceneLoadReport? unfinishedReport;
     int activationFrame;
     bool holdingCollections;
-    long allocatedAtHold, allocatedAhead;
-
-    /// <summary>What play may allocate under the hold, besides the builds for the next load: a game that allocates more
-    /// than this in play (a debug build) has its collections back, rather than fresh memory for every allocation.</summary>
-    const long PlayAllowance = 2L << 20;
 
     internal SceneManager(Engine engine, ISceneSource? source)
     {
@@ -68,16 +63,7 @@ public sealed class SceneManager
         {
             if (template is Content.DocumentPrefab document)
             {
-                using var steps = document.BuildSteps(engine, scene, holder, r => root = r, new Stack<string>(), null).GetEnumerator();
-                while (true)
-                {
-                    // Counted apart from play's allocations: the hold is there for them.
-                    long start = GC.GetAllocatedBytesForCurrentThread();
-                    bool more = steps.MoveNext();
-                    allocatedAhead += GC.GetAllocatedBytesForCurrentThread() - start;
-                    if (!more) break;
-                    yield return steps.Current;
-                }
+                foreach (var step in document.BuildSteps(engine, scene, holder, r => root = r, new Stack<string>(), null)) yield return step;
             }
             else root = template.Build(engine, scene, holder);
             ahead.Add(template, root!);
@@ -248,8 +234,7 @@ public sealed class SceneManager
         // mesh uploads): a collection there would copy the whole level after all. And on until the next load: play
         // allocates nothing per frame, but a win's results screen builds the next level ahead (tens of megabytes), and
         // a collection there promoted the live level (pauses of 50-170 ms) and left it to die old, for a compacting
-        // collection at the next load (30-190 ms). The next load, or the end of the game, lets go; or play itself, if it
-        // allocates more than a little (a debug build), since under the hold every allocation takes fresh memory.
+        // collection at the next load (30-190 ms). The next load, or the end of the game, lets go.
         holdingCollections = held;
         target.Prepared?.DropUnused(engine);
         target.Prepared = null;
@@ -300,15 +285,9 @@ public sealed class SceneManager
     /// <summary>End of every frame, once its figures are out: the first frame of a newly active scene completes its load report and logs it.</summary>
     internal void AfterFrame(FrameTimings timings)
     {
-        if (holdingCollections && unfinishedReport is null
-            && GC.GetAllocatedBytesForCurrentThread() - allocatedAtHold - allocatedAhead > PlayAllowance)
-            StopHoldingCollections();
         var report = unfinishedReport;
         if (report is null || engine.Time.FrameCount == activationFrame) return;
         unfinishedReport = null;
-        // Play's allowance counts from here: the first frame's one-off work (a window's mesh uploads) is the load's.
-        allocatedAtHold = GC.GetAllocatedBytesForCurrentThread();
-        allocatedAhead = 0;
         report.FirstFrameMilliseconds = timings.FrameMilliseconds;
         report.FirstDrawMilliseconds = timings[FrameStage.Draw];
         report.IsComplete = true;
