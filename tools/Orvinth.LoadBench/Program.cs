@@ -14,14 +14,15 @@ namespace Orvinth.LoadBench;
 /// reload into the level from the one before it in play order, and the reload out of it into the next, with the
 /// parts of each reload (build, destroy of the old scene, collection, first frame and its first draw).
 /// p50 and max over several runs; every figure is checked against its goal and the exit code is 1 if one is over.
-/// Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log]
+/// Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log] [--no-win]
 /// (in a window by default, so the first draw's uploads count: run it under xvfb-run on a machine without a display;
-/// --log shows the reloading game's log, its load lines among it).
+/// --log shows the reloading game's log, its load lines among it; --no-win reloads straight from the round, without the
+/// win whose results screen builds the next level ahead, so that the reload builds it, reading its documents on a first visit).
 /// </summary>
 public static class Program
 {
     const double FirstFrameGoalMs = 1000, ReloadGoalMs = 200;
-    const string Usage = "Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log]";
+    const string Usage = "Usage: Orvinth.LoadBench [--runs N] [--headless] [--only first|reloads] [--game PATH/Orvinth.Desktop.dll] [--log] [--no-win]";
 
     public static int Main(string[] args)
     {
@@ -43,6 +44,7 @@ public static class Program
                         break;
                     case "--game": game = Next(); break;
                     case "--log": logToConsole = true; break;
+                    case "--no-win": win = false; break;
                     default: throw new ArgumentException($"Unknown flag {args[i]}.");
                 }
             }
@@ -93,7 +95,7 @@ public static class Program
         return list;
     }
 
-    static bool logToConsole;
+    static bool logToConsole, win = true;
     static IReadOnlyList<(double FirstFrameCallbacks, double NavigationBake, double Destruction)> firstFrameParts = Array.Empty<(double, double, double)>();
 
     static Engine NewGame(string data) => OrvinthGame.Create(new GameOptions
@@ -112,7 +114,7 @@ public static class Program
         using var engine = NewGame(Path.Combine(scratch, "reloads"));
         OrvinthGame.Start(engine);
         var targets = Enumerable.Range(0, runs).SelectMany(_ => levels.Skip(1).Append(levels[0])).ToList();
-        var driver = new ReloadDriver(engine, levels[0], targets);
+        var driver = new ReloadDriver(engine, levels[0], targets, win);
         if (headless)
         {
             for (int i = 0; i < 1_000_000 && !driver.Done && !engine.QuitRequested; i++)
@@ -128,6 +130,7 @@ public static class Program
         }
         if (!driver.Done) throw new InvalidOperationException($"The reloads stopped after {driver.Loads.Count} of {targets.Count}.");
         firstFrameParts = driver.FirstFrames;
+        if (win) Console.WriteLine($"Results screens (building the next level ahead): {driver.ResultsScreenCollections} collections, longest frame {driver.LongestResultsFrame:F0} ms.");
         return driver.Loads;
     }
 
@@ -160,7 +163,7 @@ public static class Program
         {
             Console.WriteLine();
             Console.WriteLine($"Reloads (goal {ReloadGoalMs:F0} ms each), ms; the parts are p50s:");
-            Console.WriteLine($"  {"reload",-30} {"p50",7} {"max",7}  {"build",6} {"destroy",7} {"collect",7} {"frame1",6} {"draw1",6} {"start",6} {"nav",5} {"drop",5}  objects built/destroyed");
+            Console.WriteLine($"  {"reload",-30} {"p50",7} {"max",7}  {"build",6} {"destroy",7} {"collect",7} {"frame1",6} {"draw1",6} {"start",6} {"nav",5} {"drop",5}  objects built (ahead)/destroyed");
             Console.WriteLine("  (frame1 holds draw1, the first-frame callbacks (start) with the navigation bake (nav) among them, and the end-of-frame teardown (drop))");
             foreach (var level in levels)
             {
@@ -179,7 +182,7 @@ public static class Program
                     var r = group[^1].Report;
                     Console.WriteLine($"  {label + (label.StartsWith("into", StringComparison.Ordinal) ? " from " : " to ") + other.Name,-30} {Stats.P50(total),7:F0} {Stats.Max(total),7:F0}  "
                         + $"{P(x => x.BuildMilliseconds),6:F0} {P(x => x.DestroyMilliseconds),7:F0} {P(x => x.CollectionMilliseconds),7:F0} {P(x => x.FirstFrameMilliseconds),6:F0} {P(x => x.FirstDrawMilliseconds),6:F0} {F(x => x.FirstFrameCallbacks),6:F0} {F(x => x.NavigationBake),5:F0} {F(x => x.Destruction),5:F0}  "
-                        + $"{r.ObjectsBuilt}/{r.ObjectsDestroyed}  runs: {string.Join(" ", total.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))}{Check(Stats.Max(total), ReloadGoalMs)}");
+                        + $"{r.ObjectsBuilt} ({r.ObjectsBuiltAhead})/{r.ObjectsDestroyed}  runs: {string.Join(" ", total.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))}{Check(Stats.Max(total), ReloadGoalMs)}");
                 }
             }
         }

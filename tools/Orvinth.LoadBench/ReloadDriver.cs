@@ -12,11 +12,24 @@ namespace Orvinth.LoadBench;
 /// <summary>
 /// Walks the catalogue in play order, reloading the game scene as the win screen's continue does, and keeps each
 /// load's report with the levels it went from and to. It waits a few frames after each scene's first frame, as a
-/// player at the start of a round would, before the next reload.
+/// player at the start of a round would, then wins the round and waits on its results screen while the game builds
+/// the next level ahead (at most a few seconds), before the next reload; the results screen's longest frame is kept.
 /// </summary>
 internal sealed class ReloadDriver : IFrameLayer
 {
     const int SettleFrames = 20;
+
+    /// <summary>The results screen's frames at most (a player's is seldom shorter than three seconds).</summary>
+    const int ResultsScreenFrames = 180;
+
+    readonly bool win;
+    int collectionsAtWin;
+
+    /// <summary>The longest frame of the results screens, from the one after the win's (real milliseconds).</summary>
+    public double LongestResultsFrame { get; private set; }
+
+    /// <summary>Collections while the results screens showed, all of them together (the build ahead should cause none).</summary>
+    public int ResultsScreenCollections { get; private set; }
 
     readonly Queue<LevelRef> targets;
     readonly List<(LevelRef From, LevelRef To, SceneLoadReport Report)> loads = new();
@@ -26,8 +39,10 @@ internal sealed class ReloadDriver : IFrameLayer
     SceneLoadReport? latest;
     int reports, reportsAtReload, settled;
 
-    public ReloadDriver(Engine engine, LevelRef start, IEnumerable<LevelRef> targets)
+    /// <param name="win">Win each round before the reload, as a player does to reach the next level (else reload at once).</param>
+    public ReloadDriver(Engine engine, LevelRef start, IEnumerable<LevelRef> targets, bool win)
     {
+        this.win = win;
         current = start;
         this.targets = new Queue<LevelRef>(targets);
         engine.Scenes.LoadReported += r =>
@@ -62,11 +77,27 @@ internal sealed class ReloadDriver : IFrameLayer
         }
         if (engine.Scenes.ActiveSceneBuildIndex != 1 || GameState.Instance is null || engine.Scenes.LastLoad is not { IsComplete: true }) return;
         if (++settled < SettleFrames) return;
-        if (settled == SettleFrames) WaitForTheRuntimeToFinishCompiling();
-        if (targets.Count == 0) { engine.Quit(); return; }
+        if (settled == SettleFrames)
+        {
+            if (targets.Count == 0) { engine.Quit(); return; }
+            var after = targets.Peek();
+            collectionsAtWin = GC.CollectionCount(0);
+            if (win)
+            {
+                // As a player's level changes: the round is won, and the results screen shows until the game has
+                // built the next level ahead (a player reads it for a few seconds; the build takes about one).
+                GameState.Instance.StartRound();
+                GameState.Instance.Win();
+            }
+            PrefsHolder.SetIntKey(PrefsType.Cluster, after.Cluster);
+            PrefsHolder.SetIntKey(PrefsType.Level, after.Level);
+            return;
+        }
+        if (settled > SettleFrames + 1) LongestResultsFrame = Math.Max(LongestResultsFrame, engine.Timings.FrameMilliseconds);
+        if (LevelLoader.Instance is { IsPreparingNextLevel: true } && settled < SettleFrames + ResultsScreenFrames) return;
+        ResultsScreenCollections += GC.CollectionCount(0) - collectionsAtWin;
+        WaitForTheRuntimeToFinishCompiling();
         var next = targets.Dequeue();
-        PrefsHolder.SetIntKey(PrefsType.Cluster, next.Cluster);
-        PrefsHolder.SetIntKey(PrefsType.Level, next.Level);
         loading = next;
         reportsAtReload = reports;
         LevelLoader.Instance!.ReloadScene();

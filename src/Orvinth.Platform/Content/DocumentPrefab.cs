@@ -39,6 +39,9 @@ public sealed class DocumentPrefab : Prefab
 
     public override void Preload() => ObjectCount(new Stack<string>());
 
+    /// <summary>Whether instances are copied from a compiled plan (the first one has been made, or compiled ahead).</summary>
+    public bool IsCompiled => plan is not null;
+
     /// <summary>Objects one instance creates, nested templates included (reads the documents, not the objects).</summary>
     public int CountObjects() => ObjectCount(new Stack<string>());
 
@@ -76,11 +79,14 @@ public sealed class DocumentPrefab : Prefab
         GameObject? root = null;
         foreach (var step in builder.BuildObject(doc, "", parent, r => { root = r; scope.AddRoot(r); }))
             yield return step;
-        scope.ResolveAll(ctx);
+        foreach (var step in scope.ResolveSteps(ctx)) yield return step;
         building.Pop();
         if (recorder is not null)
         {
-            plan = PrefabPlan.Compile(root!, recorder, out var nodes);
+            PrefabPlan? compiled = null;
+            GameObject[]? nodes = null;
+            foreach (var step in PrefabPlan.CompileSteps(root!, recorder, (p, n) => (compiled, nodes) = (p, n))) yield return step;
+            plan = compiled;
             cannotPlan = plan is null;
             outer?.Template(plan, plan is null ? null : new PlanInstance(nodes!));
         }

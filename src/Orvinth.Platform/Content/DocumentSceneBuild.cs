@@ -43,15 +43,23 @@ internal sealed class DocumentSceneBuild : SceneBuild
             if (!counted) Prepare();
             if (!resolved)
             {
-                if (creation!.MoveNext()) { objectsDone++; continue; }
+                if (creation!.MoveNext()) { Count(creation.Current, ref unit); continue; }
                 scope!.ResolveAll(ctx!);
                 resolved = true;
                 if (engine.Scenes.PrepareInstancesAhead) preparation = BuildAhead().GetEnumerator();
                 continue;
             }
-            if (preparation is not null && preparation.MoveNext()) { objectsDone++; continue; }
+            if (preparation is not null && preparation.MoveNext()) { Count(preparation.Current, ref unit); continue; }
             prepared = true;
         }
+    }
+
+    /// <summary>A step that made an object is a unit of work; one that made none (a template's values, its compile) is free,
+    /// so that a load's slices per frame stay what they were when that work came with the last object.</summary>
+    void Count(int objects, ref int unit)
+    {
+        objectsDone += objects;
+        if (objects == 0) unit--;
     }
 
     /// <summary>The templates the scene's creation work will instantiate, built now, one object per step.</summary>

@@ -3,7 +3,7 @@ using Orvinth.Platform.Core;
 
 namespace Orvinth.Platform.Content;
 
-/// <summary>Notes, while a template's first instance is read from its document, what the document set, so that <see cref="PrefabPlan.Compile"/> can keep it.</summary>
+/// <summary>Notes, while a template's first instance is read from its document, what the document set, so that <see cref="PrefabPlan.CompileSteps"/> can keep it.</summary>
 internal sealed class PlanRecorder
 {
     internal readonly record struct Entry(Component? Target, JsonElement Fields, HashSet<string>? Skip, ReadContext? Context, PrefabPlan? Plan, PlanInstance? Instance);

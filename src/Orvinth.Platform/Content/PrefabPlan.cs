@@ -33,7 +33,7 @@ internal sealed class PrefabPlan
     internal ReadOnlySpan<Part> Parts => parts;
     internal IEnumerable<FieldOp> Ops => values.Concat(references);
 
-    /// <summary>Makes one instance under construction, one object per step; the root is <c>instance.Nodes[0]</c> once done.</summary>
+    /// <summary>Makes one instance under construction, one object per step (1), then its flags and values in steps of none (0); the root is <c>instance.Nodes[0]</c> once done.</summary>
     public IEnumerable<int> Build(Engine engine, Scene scene, Transform? parent, PlanInstance instance)
     {
         var made = instance.Nodes;
@@ -53,32 +53,49 @@ internal sealed class PrefabPlan
             yield return 1;
         }
         // Flags after the whole tree exists: an object switched off under construction changes nothing yet, as in a document.
+        // The rest comes in steps of no object (0) too, so that a build spread over frames has no one long frame at its end.
         for (int i = 0; i < nodes.Length; i++)
         {
             if (!nodes[i].Active) made[i].SetActive(false);
             for (int p = nodes[i].FirstPart; p < nodes[i].FirstPart + nodes[i].PartCount; p++)
                 if (!parts[p].Enabled) made[i].Components[parts[p].Slot].Enabled = false;
+            if ((i + 1) % WorkPerStep == 0) yield return 0;
         }
-        foreach (var op in values) op.Set(ComponentOf(made, op.Part), op.Value.Make(instance));
+        for (int i = 0; i < values.Length; i++)
+        {
+            values[i].Set(ComponentOf(made, values[i].Part), values[i].Value.Make(instance));
+            if ((i + 1) % WorkPerStep == 0) yield return 0;
+        }
         instance.FillDeferred();
-        foreach (var op in references) op.Set(ComponentOf(made, op.Part), op.Value.Make(instance));
+        for (int i = 0; i < references.Length; i++)
+        {
+            references[i].Set(ComponentOf(made, references[i].Part), references[i].Value.Make(instance));
+            if ((i + 1) % WorkPerStep == 0) yield return 0;
+        }
     }
+
+    /// <summary>Flags or values set per step of no object: about an object's worth, so that a caller counting steps counts work.</summary>
+    const int WorkPerStep = 16;
 
     Component ComponentOf(GameObject[] made, int part) => made[parts[part].Node].Components[parts[part].Slot];
 
-    /// <summary>The plan of a finished first instance, or null when something in it cannot be copied.</summary>
-    /// <param name="nodes">The instance's objects in the plan's numbering.</param>
-    public static PrefabPlan? Compile(GameObject root, PlanRecorder recorder, out GameObject[]? nodes)
+    /// <summary>Compiles the plan of a finished first instance in steps of no object (0), then hands <paramref name="done"/> the
+    /// plan and the instance's objects in its numbering, or nulls when something in it cannot be copied.</summary>
+    /// <remarks>In steps so that the compile of a large level, built behind a results or loading screen, takes no one long frame.</remarks>
+    public static IEnumerable<int> CompileSteps(GameObject root, PlanRecorder recorder, Action<PrefabPlan?, GameObject[]?> done)
     {
-        nodes = null;
-        if (recorder.Failed) return null;
+        if (recorder.Failed) { done(null, null); yield break; }
         var objects = new List<GameObject>();
         var nodeList = new List<Node>();
         var partList = new List<Part>();
         var nodeIndex = new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
         var partIndex = new Dictionary<Component, int>(ReferenceEqualityComparer.Instance);
-        void Walk(GameObject go, int parent)
+        // Depth first, parents before their children and children in order, as the copy makes them.
+        var toWalk = new Stack<(GameObject Go, int Parent)>();
+        toWalk.Push((root, -1));
+        while (toWalk.TryPop(out var next))
         {
+            var (go, parent) = next;
             int index = nodeList.Count;
             nodeIndex[go] = index;
             objects.Add(go);
@@ -90,15 +107,17 @@ internal sealed class PrefabPlan
             }
             var t = go.Transform;
             nodeList.Add(new Node(go.Name, parent, t.LocalPosition, t.LocalRotation, t.LocalScale, go.Layer, go.ActiveSelf, first, go.Components.Count, t.ChildCount));
-            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, index);
+            for (int i = t.ChildCount - 1; i >= 0; i--) toWalk.Push((t.GetChild(i).GameObject, index));
+            if ((index + 1) % WorkPerStep == 0) yield return 0;
         }
-        Walk(root, -1);
         int NodeOf(GameObject go) => nodeIndex.TryGetValue(go, out var i) ? i : -1;
 
         var values = new List<FieldOp>();
         var references = new List<FieldOp>();
-        foreach (var entry in recorder.Entries)
+        for (int e = 0; e < recorder.Entries.Count; e++)
         {
+            if ((e + 1) % EntriesPerStep == 0) yield return 0;
+            var entry = recorder.Entries[e];
             if (entry.Plan is { } inner)
             {
                 // A template inside this one: its values, moved to this template's numbering.
@@ -113,17 +132,19 @@ internal sealed class PrefabPlan
                 continue;
             }
             var target = entry.Target!;
-            if (!partIndex.TryGetValue(target, out int part)) return null;
+            if (!partIndex.TryGetValue(target, out int part)) { done(null, null); yield break; }
             foreach (var prop in entry.Fields.EnumerateObject())
             {
                 if (entry.Skip is not null && entry.Skip.Contains(prop.Name)) continue;
-                if (!ValueReader.TryGetMember(target.GetType(), componentMode: true, prop.Name, out var member)) return null;
+                if (!ValueReader.TryGetMember(target.GetType(), componentMode: true, prop.Name, out var member)) { done(null, null); yield break; }
                 var recipe = RecipeCompiler.Compile(prop.Value, member.Type, entry.Context!, NodeOf);
-                if (recipe is null) return null;
+                if (recipe is null) { done(null, null); yield break; }
                 (recipe is ReferenceRecipe ? references : values).Add(new FieldOp(part, member.Set, recipe));
             }
         }
-        nodes = objects.ToArray();
-        return new PrefabPlan(nodeList.ToArray(), partList.ToArray(), values.ToArray(), references.ToArray());
+        done(new PrefabPlan(nodeList.ToArray(), partList.ToArray(), values.ToArray(), references.ToArray()), objects.ToArray());
     }
+
+    /// <summary>What the document set on components, or templates inside, compiled per step: about an object's worth.</summary>
+    const int EntriesPerStep = 4;
 }

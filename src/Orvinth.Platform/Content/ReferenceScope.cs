@@ -38,10 +38,18 @@ internal sealed class ReferenceScope
 
     public void ResolveAll(ReadContext ctx)
     {
-        foreach (var p in pending)
+        foreach (var _ in ResolveSteps(ctx)) { }
+    }
+
+    /// <summary>Resolves every pending reference, a few per step (0: no object made), for builds spread over frames.</summary>
+    public IEnumerable<int> ResolveSteps(ReadContext ctx)
+    {
+        for (int i = 0; i < pending.Count; i++)
         {
+            var p = pending[i];
             var go = Find(p.Path) ?? throw ctx.Error(p.Location, $"no object '{ValueReader.Cut(p.Path)}'");
             p.Assign(Convert(go, p.Type, p.Location, p.Path, ctx));
+            if ((i + 1) % 8 == 0) yield return 0;
         }
         pending.Clear();
     }

@@ -61,8 +61,22 @@ internal sealed class ComponentLifecycle
     public void ActivateTree(GameObject root)
     {
         if (root.Destroyed || !root.ActiveSelf) return;
-        using (var components = new Snapshot<Component>(root.Components))
+        var list = root.Components;
+        int n = list.Count;
+        if (n <= 4)
+        {
+            // A snapshot's copy in locals, as in the teardown: a level brings tens of thousands of small objects to life.
+            Component? c0 = n > 0 ? list[0] : null, c1 = n > 1 ? list[1] : null, c2 = n > 2 ? list[2] : null, c3 = n > 3 ? list[3] : null;
+            if (c0 is not null) Awaken(c0);
+            if (c1 is not null) Awaken(c1);
+            if (c2 is not null) Awaken(c2);
+            if (c3 is not null) Awaken(c3);
+        }
+        else
+        {
+            using var components = new Snapshot<Component>(list);
             for (int i = 0; i < components.Count; i++) Awaken(components[i]);
+        }
         using var children = new Snapshot<Transform>(root.Transform.Children);
         for (int i = 0; i < children.Count; i++)
             if (root.ActiveInHierarchy) ActivateTree(children[i].GameObject);
@@ -99,12 +113,15 @@ internal sealed class ComponentLifecycle
         else pendingObjectDestroys.Add(go);
     }
 
+    /// <remarks>Marking runs no callback (the disable callbacks wait for the teardown), so nothing can change the lists it
+    /// walks: it walks them as they are, without the copies a walk that runs callbacks takes (a level's teardown marks
+    /// tens of thousands of objects).</remarks>
     void MarkTreeDestroyed(GameObject go)
     {
         go.Destroyed = true;
-        using (var components = new Snapshot<Component>(go.Components))
-            for (int i = 0; i < components.Count; i++) MarkComponentDestroyed(components[i]);
-        using var children = new Snapshot<Transform>(go.Transform.Children);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++) MarkComponentDestroyed(components[i]);
+        var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) MarkTreeDestroyed(children[i].GameObject);
     }
 
@@ -189,8 +206,23 @@ internal sealed class ComponentLifecycle
         using (var children = new Snapshot<Transform>(go.Transform.Children))
             for (int i = 0; i < children.Count; i++) TearDown(children[i].GameObject, parentGoing: true);
         go.Transform.DropTornDownChildren();
-        using (var components = new Snapshot<Component>(go.Components))
+        var list = go.Components;
+        int n = list.Count;
+        if (n <= 4)
+        {
+            // The same copy a snapshot takes, in locals: most objects of a level have two or three components, and
+            // renting and returning an array for each of tens of thousands cost more than tearing them down.
+            Component? c0 = n > 0 ? list[0] : null, c1 = n > 1 ? list[1] : null, c2 = n > 2 ? list[2] : null, c3 = n > 3 ? list[3] : null;
+            if (c0 is not null) TearDown(c0);
+            if (c1 is not null) TearDown(c1);
+            if (c2 is not null) TearDown(c2);
+            if (c3 is not null) TearDown(c3);
+        }
+        else
+        {
+            using var components = new Snapshot<Component>(list);
             for (int i = 0; i < components.Count; i++) TearDown(components[i]);
+        }
         if (!go.TornDown) engine.ObjectsTornDown++;
         go.TornDown = true;
         if (parentGoing) go.Transform.ForgetParent();

@@ -19,6 +19,14 @@ internal sealed class PreparedInstances
 
     public void Add(Prefab template, GameObject root) => ready.Add((template, root));
 
+    public bool IsEmpty => ready.Count == 0;
+
+    /// <summary>Objects built for the next load, the holder included (<see cref="SceneManager.PrepareForNextLoad"/>).</summary>
+    public int ObjectsBuilt { get; set; }
+
+    /// <summary>Hands everything built so far to <paramref name="scene"/> (instances built for the next load, before it has its scene).</summary>
+    public void MoveTo(Scene scene) => holder?.MoveToScene(scene);
+
     /// <summary>A ready instance of <paramref name="template"/>, moved under <paramref name="parent"/> (or to the root of <paramref name="scene"/>).</summary>
     public GameObject? Take(Prefab template, Scene scene, Transform? parent)
     {

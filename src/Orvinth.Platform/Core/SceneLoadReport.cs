@@ -34,6 +34,9 @@ public sealed class SceneLoadReport
     public long AllocatedBytes { get; internal set; }
 
     public int ObjectsBuilt { get; internal set; }
+
+    /// <summary>Of <see cref="ObjectsBuilt"/>, those built before the load, behind the screen before it (<see cref="SceneManager.PrepareForNextLoad"/>); their time is not in the build's.</summary>
+    public int ObjectsBuiltAhead { get; internal set; }
     public int ObjectsDestroyed { get; internal set; }
     public int RootObjects { get; internal set; }
     public bool IsComplete { get; internal set; }
@@ -45,5 +48,5 @@ public sealed class SceneLoadReport
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"Scene {BuildIndex} \"{Name}\" is active ({RootObjects} root objects): loaded in {TotalMilliseconds:F0} ms (build {BuildMilliseconds:F0} ms, "
         + $"destroy of the old scene {DestroyMilliseconds:F0} ms, collection {CollectionMilliseconds:F0} ms, first frame {FirstFrameMilliseconds:F0} ms "
-        + $"of which first draw {FirstDrawMilliseconds:F0} ms); {ObjectsBuilt} objects built, {ObjectsDestroyed} destroyed, {AllocatedBytes / 1048576.0:F1} MB allocated.");
+        + $"of which first draw {FirstDrawMilliseconds:F0} ms); {ObjectsBuilt} objects built ({ObjectsBuiltAhead} of them ahead), {ObjectsDestroyed} destroyed, {AllocatedBytes / 1048576.0:F1} MB allocated.");
 }

@@ -42,6 +42,47 @@ public sealed class SceneManager
     /// <summary>An asynchronous load also builds, before activation, the templates its scene's creation work will instantiate (<see cref="IPreparesInstances"/>).</summary>
     public bool PrepareInstancesAhead { get; set; }
 
+    PreparedInstances? nextLoad;
+
+    /// <summary>Builds an instance of <paramref name="template"/> for the next load, one object per step (behind a results screen, never mid-round).</summary>
+    /// <remarks>
+    /// The next load's creation work takes it at its first <see cref="Engine.Instantiate(Prefab, Transform?)"/> of the
+    /// template, exactly as if built then (as with <see cref="IPreparesInstances"/>); one nobody asks for is destroyed
+    /// unseen after the activation. Steps disposed before the end destroy what they built.
+    /// </remarks>
+    public IEnumerable<int> PrepareForNextLoad(Prefab template)
+    {
+        var ahead = nextLoad ??= new PreparedInstances();
+        long created = engine.ObjectsCreated;
+        // A scene of its own until the next load adopts the instance: no frame, look-up or teardown of the active one sees it.
+        var holder = ahead.Holder(engine, new Scene("Next load", -1));
+        var scene = holder.GameObject.Scene!;
+        int before = holder.ChildCount;
+        GameObject? root = null;
+        try
+        {
+            if (template is Content.DocumentPrefab document)
+            {
+                foreach (var step in document.BuildSteps(engine, scene, holder, r => root = r, new Stack<string>(), null)) yield return step;
+            }
+            else root = template.Build(engine, scene, holder);
+            ahead.Add(template, root!);
+            ahead.ObjectsBuilt += (int)(engine.ObjectsCreated - created);
+        }
+        finally
+        {
+            if (root is null)
+            {
+                if (holder.ChildCount > before) engine.DestroyImmediate(holder.GetChild(before).GameObject);
+                if (ahead.IsEmpty && ReferenceEquals(ahead, nextLoad))
+                {
+                    ahead.DropUnused(engine);
+                    nextLoad = null;
+                }
+            }
+        }
+    }
+
     /// <summary>Raised after a scene has been activated, with the new active scene.</summary>
     public event Action<Scene>? SceneActivated;
 
@@ -65,6 +106,7 @@ public sealed class SceneManager
         CancelAsyncLoad();
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
         var report = new SceneLoadReport(buildIndex, target.Name);
+        AdoptNextLoad(target, report);
         long start = Stopwatch.GetTimestamp();
         report.AllocatedBytes -= GC.GetAllocatedBytesForCurrentThread();
         long created = engine.ObjectsCreated;
@@ -81,8 +123,21 @@ public sealed class SceneManager
         if (asyncLoad is not null && !asyncLoad.IsDone)
             throw new InvalidOperationException($"Scene {asyncLoad.BuildIndex} is still loading.");
         var target = new Scene(source!.GetSceneName(buildIndex), buildIndex);
-        asyncLoad = new SceneLoadOperation(buildIndex, source.BeginBuild(engine, target, buildIndex), target, new SceneLoadReport(buildIndex, target.Name));
+        var report = new SceneLoadReport(buildIndex, target.Name);
+        AdoptNextLoad(target, report);
+        asyncLoad = new SceneLoadOperation(buildIndex, source.BeginBuild(engine, target, buildIndex), target, report);
         return asyncLoad;
+    }
+
+    /// <summary>What <see cref="PrepareForNextLoad"/> built goes to the loading scene, counted as built by its load.</summary>
+    void AdoptNextLoad(Scene target, SceneLoadReport report)
+    {
+        if (nextLoad is null) return;
+        nextLoad.MoveTo(target);
+        target.Prepared = nextLoad;
+        report.ObjectsBuilt += nextLoad.ObjectsBuilt;
+        report.ObjectsBuiltAhead = nextLoad.ObjectsBuilt;
+        nextLoad = null;
     }
 
     /// <summary>A plain load replaces whatever an unfinished asynchronous load was building; its objects never come to life.</summary>
@@ -92,6 +147,7 @@ public sealed class SceneManager
         if (op is null || op.IsDone) return;
         asyncLoad = null;
         foreach (var root in op.Target.RootObjects.ToArrayFast()) engine.DestroyImmediate(root);
+        op.Target.Prepared?.DropUnused(engine);
     }
 
     /// <summary>Makes the root of <paramref name="go"/>'s hierarchy survive scene loads.</summary>
@@ -175,7 +231,10 @@ public sealed class SceneManager
             throw;
         }
         // Held on through the scene's first frame, whose one-off work allocates too (first-frame callbacks, a window's
-        // mesh uploads): a collection there would copy the whole level after all.
+        // mesh uploads): a collection there would copy the whole level after all. And on until the next load: play
+        // allocates nothing per frame, but a win's results screen builds the next level ahead (tens of megabytes), and
+        // a collection there promoted the live level (pauses of 50-170 ms) and left it to die old, for a compacting
+        // collection at the next load (30-190 ms). The next load, or the end of the game, lets go.
         holdingCollections = held;
         target.Prepared?.DropUnused(engine);
         target.Prepared = null;
@@ -197,10 +256,11 @@ public sealed class SceneManager
     }
 
     /// <summary>Room for the largest level's build (about 61 MB for 65k objects) several times over, and for what the
-    /// round after it allocates; a build that goes past it simply has its collections again.</summary>
+    /// round after it allocates, the next level's build behind the results screen among it; a build or a round that
+    /// goes past it simply has its collections again.</summary>
     const long BuildAllowance = 256L << 20;
 
-    /// <summary>A game that ends before its scene's first frame leaves no hold on the process's collections.</summary>
+    /// <summary>A game that ends leaves no hold on the process's collections (nor does one that ends before its scene's first frame).</summary>
     internal void StopHoldingCollections()
     {
         ReleaseCollections(holdingCollections);
@@ -228,7 +288,6 @@ public sealed class SceneManager
         var report = unfinishedReport;
         if (report is null || engine.Time.FrameCount == activationFrame) return;
         unfinishedReport = null;
-        StopHoldingCollections();
         report.FirstFrameMilliseconds = timings.FrameMilliseconds;
         report.FirstDrawMilliseconds = timings[FrameStage.Draw];
         report.IsComplete = true;

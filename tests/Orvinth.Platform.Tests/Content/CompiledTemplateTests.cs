@@ -107,6 +107,47 @@ public class CompiledTemplateTests
         Assert.Equal(engine.Scenes.LoadedScenes().Sum(s => s.RootObjects.Sum(r => Count(r.Transform))), live);
     }
 
+    /// <summary>Built for the next load (behind a results screen), to the end or stopped halfway by the load: until the
+    /// load it is in no scene; the load's creation work takes it as if built then, and counts it as built ahead.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_template_built_for_the_next_load_stays_out_of_every_scene_and_comes_in_as_if_built_by_it(bool stoppedHalfway)
+    {
+        using var content = new ContentFixture()
+            .Write("Prefabs/Room", Room).Write("Prefabs/House", House)
+            .Write("Scenes/Empty", """{ "objects": [ { "name": "Loader" } ] }""")
+            .Write("Scenes/Town", Town.Replace("ASKED", "true"));
+        string read;
+        using (var reference = content.Engine("Scenes/Empty", "Scenes/Town"))
+        {
+            reference.Scenes.LoadSceneNow(1);
+            read = Describe(reference.FindObjectOfType<Spawner>()!.Made!);
+        }
+        using var engine = content.Engine("Scenes/Empty", "Scenes/Town");
+        engine.Scenes.LoadSceneNow(0);
+        long InScenes() => engine.Scenes.LoadedScenes().Sum(s => s.RootObjects.Sum(r => Count(r.Transform)));
+
+        int made = 0;
+        using (var build = engine.Scenes.PrepareForNextLoad(engine.Content!.GetPrefab("Prefabs/House")).GetEnumerator())
+            while ((!stoppedHalfway || made < 3) && build.MoveNext()) made += build.Current;
+
+        Assert.Equal(stoppedHalfway ? 3 : 7, made); // a step of 1 per object of the house
+        Assert.Equal(new[] { "Loader" }, engine.Scenes.ActiveScene.RootObjects.Select(r => r.Name));
+        // The house and its holder wait outside the scenes; a part built is gone.
+        Assert.Equal(InScenes() + (stoppedHalfway ? 0 : 7 + 1), engine.ObjectsCreated - engine.ObjectsTornDown);
+
+        engine.Scenes.LoadSceneNow(1);
+        var report = engine.Scenes.LastLoad!;
+        var spawner = engine.FindObjectOfType<Spawner>()!;
+        Assert.Equal(read, Describe(spawner.Made!));
+        Assert.Equal(3, spawner.MarkersAtCreation); // created inside the spawner's creation work, as if built there
+        Assert.Equal(new[] { "Before", "Spawn", "After", "House" }, engine.Scenes.ActiveScene.RootObjects.Select(r => r.Name));
+        Assert.Equal(stoppedHalfway ? 0 : 7 + 1, report.ObjectsBuiltAhead);
+        Assert.Equal(3 + 7 + (stoppedHalfway ? 0 : 1), report.ObjectsBuilt);
+        Assert.Equal(InScenes(), engine.ObjectsCreated - engine.ObjectsTornDown);
+    }
+
     static int Count(Transform t) => 1 + Enumerable.Range(0, t.ChildCount).Sum(i => Count(t.GetChild(i)));
 
     static string Describe(GameObject go)

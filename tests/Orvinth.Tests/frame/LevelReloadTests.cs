@@ -74,6 +74,57 @@ public sealed class LevelReloadTests
         foreach (var copy in dumps.Skip(1)) Assert.Equal(dumps[0], copy);
     }
 
+    /// <summary>A win builds the next level while its results show (or until a reload cuts it short): until the reload it
+    /// is in no scene, the reload takes it, and it comes in as the level read from its document does.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_won_round_builds_the_next_level_behind_its_results_for_the_reload_to_take(bool reloadedMidway)
+    {
+        // The level's objects as its creation work leaves them, read from its document in a game of its own.
+        string read = "", taken = "";
+        using (var reference = new GameFixture())
+        {
+            var first = reference.Launch();
+            string name = Level("City-3").Prefab.Name;
+            first.Scenes.SceneActivated += scene => read = DumpRoot(scene, name);
+            GoTo(first, "City-3");
+        }
+        using var game = new GameFixture();
+        var engine = game.Launch();
+        GoTo(engine, "City-2");
+        var next = (DocumentPrefab)Level("City-3").Prefab;
+        engine.Scenes.SceneActivated += scene => taken = DumpRoot(scene, next.Name);
+        Assert.False(next.IsCompiled);
+
+        GameState.Instance!.StartRound();
+        GameState.Instance.Win();
+        Assert.Equal(Place("City-3"), (LevelsSettings.Instance.CurrentClusterIndex, LevelsSettings.Instance.CurrentLevelIndex));
+        int frames = 0;
+        for (; frames < 600 && LevelLoader.Instance!.IsPreparingNextLevel && !(reloadedMidway && frames == 10); frames++) engine.Step(1);
+        Assert.True(frames >= 10, $"built in {frames} frames: not spread over the results screen");
+        Assert.Equal(!reloadedMidway, next.IsCompiled);
+        long inScenes = CountObjects(engine.Scenes.ActiveScene) + CountObjects(engine.Scenes.PersistentScene), live = engine.ObjectsCreated - engine.ObjectsTornDown;
+        Assert.True(live - inScenes > 1000, $"{live - inScenes} objects built outside the scenes");
+        Assert.DoesNotContain(engine.Scenes.ActiveScene.RootObjects, r => r.Name == next.Name);
+
+        var report = GoTo(engine, "City-3");
+        // Nothing built ahead is left over, and the level was taken whole or built by the reload.
+        Assert.Equal(CountObjects(engine.Scenes.ActiveScene) + CountObjects(engine.Scenes.PersistentScene), engine.ObjectsCreated - engine.ObjectsTornDown);
+        Assert.Equal(reloadedMidway ? 0 : next.CountObjects() + 1, report.ObjectsBuiltAhead);
+        Assert.True(next.IsCompiled);
+        Assert.True(read.Length > 100_000, "the dump misses the level");
+        Assert.Equal(read, taken);
+    }
+
+    static string DumpRoot(Scene scene, string name)
+    {
+        var text = new StringBuilder();
+        foreach (var root in scene.RootObjects)
+            if (root.Name == name) Dump(root, text);
+        return text.ToString();
+    }
+
     /// <summary>Loads leave the replaced scene to the collector, with no collection of their own after the build: so
     /// nothing may keep any of its objects or components alive (a pool, an event, a static, the physics or the
     /// navigation world), or each reload would keep a level more in memory.</summary>
