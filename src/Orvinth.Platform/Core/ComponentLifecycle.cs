@@ -61,22 +61,7 @@ internal sealed class ComponentLifecycle
     public void ActivateTree(GameObject root)
     {
         if (root.Destroyed || !root.ActiveSelf) return;
-        var list = root.Components;
-        int n = list.Count;
-        if (n <= 4)
-        {
-            // A snapshot's copy in locals, as in the teardown: a level brings tens of thousands of small objects to life.
-            Component? c0 = n > 0 ? list[0] : null, c1 = n > 1 ? list[1] : null, c2 = n > 2 ? list[2] : null, c3 = n > 3 ? list[3] : null;
-            if (c0 is not null) Awaken(c0);
-            if (c1 is not null) Awaken(c1);
-            if (c2 is not null) Awaken(c2);
-            if (c3 is not null) Awaken(c3);
-        }
-        else
-        {
-            using var components = new Snapshot<Component>(list);
-            for (int i = 0; i < components.Count; i++) Awaken(components[i]);
-        }
+        EachOf(root.Components, new Awakening(this));
         using var children = new Snapshot<Transform>(root.Transform.Children);
         for (int i = 0; i < children.Count; i++)
             if (root.ActiveInHierarchy) ActivateTree(children[i].GameObject);
@@ -206,27 +191,36 @@ internal sealed class ComponentLifecycle
         using (var children = new Snapshot<Transform>(go.Transform.Children))
             for (int i = 0; i < children.Count; i++) TearDown(children[i].GameObject, parentGoing: true);
         go.Transform.DropTornDownChildren();
-        var list = go.Components;
-        int n = list.Count;
-        if (n <= 4)
-        {
-            // The same copy a snapshot takes, in locals: most objects of a level have two or three components, and
-            // renting and returning an array for each of tens of thousands cost more than tearing them down.
-            Component? c0 = n > 0 ? list[0] : null, c1 = n > 1 ? list[1] : null, c2 = n > 2 ? list[2] : null, c3 = n > 3 ? list[3] : null;
-            if (c0 is not null) TearDown(c0);
-            if (c1 is not null) TearDown(c1);
-            if (c2 is not null) TearDown(c2);
-            if (c3 is not null) TearDown(c3);
-        }
-        else
-        {
-            using var components = new Snapshot<Component>(list);
-            for (int i = 0; i < components.Count; i++) TearDown(components[i]);
-        }
+        EachOf(go.Components, new TearingDown(this));
         if (!go.TornDown) engine.ObjectsTornDown++;
         go.TornDown = true;
         if (parentGoing) go.Transform.ForgetParent();
         else go.Transform.DetachFromParent();
         go.SetScene(null);
+    }
+
+    interface IComponentStep { void Run(Component c); }
+
+    readonly struct Awakening(ComponentLifecycle owner) : IComponentStep { public void Run(Component c) => owner.Awaken(c); }
+
+    readonly struct TearingDown(ComponentLifecycle owner) : IComponentStep { public void Run(Component c) => owner.TearDown(c); }
+
+    /// <summary>Runs <paramref name="step"/> on a copy of an object's components, so a step may add or remove some.
+    /// Most objects of a level have two to four: their copy is kept in locals, since renting and returning an array for
+    /// each of tens of thousands cost more than the steps themselves.</summary>
+    static void EachOf<TStep>(IReadOnlyList<Component> list, TStep step) where TStep : struct, IComponentStep
+    {
+        int n = list.Count;
+        if (n <= 4)
+        {
+            Component? c0 = n > 0 ? list[0] : null, c1 = n > 1 ? list[1] : null, c2 = n > 2 ? list[2] : null, c3 = n > 3 ? list[3] : null;
+            if (c0 is not null) step.Run(c0);
+            if (c1 is not null) step.Run(c1);
+            if (c2 is not null) step.Run(c2);
+            if (c3 is not null) step.Run(c3);
+            return;
+        }
+        using var components = new Snapshot<Component>(list);
+        for (int i = 0; i < components.Count; i++) step.Run(components[i]);
     }
 }
