@@ -67,10 +67,11 @@ internal sealed class DocumentSceneBuild : SceneBuild
     {
         var askers = new List<IPreparesInstances>();
         foreach (var root in target.RootObjects) root.CollectInChildren(askers, includeInactive: false);
-        var templates = askers.SelectMany(a => a.TemplatesToPrepare()).ToList();
+        var ahead = target.Prepared ??= new PreparedInstances();
+        // What the screen before this load built for it (the next level, behind a results screen) is not built twice.
+        var templates = ahead.NotReady(askers.SelectMany(a => a.TemplatesToPrepare()));
         foreach (var t in templates) objectsTotal += t is DocumentPrefab d ? d.CountObjects() : 1;
         if (templates.Count == 0) yield break;
-        var ahead = target.Prepared ??= new PreparedInstances();
         var holder = ahead.Holder(engine, target);
         foreach (var template in templates)
         {

@@ -21,6 +21,21 @@ internal sealed class PreparedInstances
 
     public bool IsEmpty => ready.Count == 0;
 
+    /// <summary>Of <paramref name="wanted"/>, those with no ready instance left for them: each ready instance answers one ask.</summary>
+    public List<Prefab> NotReady(IEnumerable<Prefab> wanted)
+    {
+        var unclaimed = new List<Prefab>(ready.Count);
+        foreach (var (template, _) in ready) unclaimed.Add(template);
+        var missing = new List<Prefab>();
+        foreach (var template in wanted)
+        {
+            int at = unclaimed.FindIndex(t => ReferenceEquals(t, template));
+            if (at >= 0) unclaimed.RemoveAt(at);
+            else missing.Add(template);
+        }
+        return missing;
+    }
+
     /// <summary>Objects built for the next load, the holder included (<see cref="SceneManager.PrepareForNextLoad"/>).</summary>
     public int ObjectsBuilt { get; set; }
 

@@ -108,11 +108,14 @@ public class CompiledTemplateTests
     }
 
     /// <summary>Built for the next load (behind a results screen), to the end or stopped halfway by the load: until the
-    /// load it is in no scene; the load's creation work takes it as if built then, and counts it as built ahead.</summary>
+    /// load it is in no scene; the load's creation work takes it as if built then, and counts it as built ahead. A load
+    /// over frames that builds its templates ahead (the window's) builds only what is not ready yet.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_template_built_for_the_next_load_stays_out_of_every_scene_and_comes_in_as_if_built_by_it(bool stoppedHalfway)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_template_built_for_the_next_load_stays_out_of_every_scene_and_comes_in_as_if_built_by_it(bool stoppedHalfway, bool loadOverFrames)
     {
         using var content = new ContentFixture()
             .Write("Prefabs/Room", Room).Write("Prefabs/House", House)
@@ -137,14 +140,22 @@ public class CompiledTemplateTests
         // The house and its holder wait outside the scenes; a part built is gone.
         Assert.Equal(InScenes() + (stoppedHalfway ? 0 : 7 + 1), engine.ObjectsCreated - engine.ObjectsTornDown);
 
-        engine.Scenes.LoadSceneNow(1);
+        if (loadOverFrames)
+        {
+            engine.Scenes.PrepareInstancesAhead = true;
+            var op = engine.Scenes.LoadSceneAsync(1);
+            for (int i = 0; i < 100 && !op.IsDone; i++) engine.Step(1);
+            Assert.True(op.IsDone);
+        }
+        else engine.Scenes.LoadSceneNow(1);
         var report = engine.Scenes.LastLoad!;
         var spawner = engine.FindObjectOfType<Spawner>()!;
         Assert.Equal(read, Describe(spawner.Made!));
         Assert.Equal(3, spawner.MarkersAtCreation); // created inside the spawner's creation work, as if built there
         Assert.Equal(new[] { "Before", "Spawn", "After", "House" }, engine.Scenes.ActiveScene.RootObjects.Select(r => r.Name));
         Assert.Equal(stoppedHalfway ? 0 : 7 + 1, report.ObjectsBuiltAhead);
-        Assert.Equal(3 + 7 + (stoppedHalfway ? 0 : 1), report.ObjectsBuilt);
+        // The holder: of the build for the next load, or of the load's own build ahead.
+        Assert.Equal(3 + 7 + (stoppedHalfway && !loadOverFrames ? 0 : 1), report.ObjectsBuilt);
         Assert.Equal(InScenes(), engine.ObjectsCreated - engine.ObjectsTornDown);
     }
 
