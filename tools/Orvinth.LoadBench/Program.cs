@@ -125,6 +125,7 @@ public static class Program
         }
         else
         {
+            engine.Scenes.PrepareInstancesAhead = true; // as the game's window does: its loads build their templates ahead
             var layers = new IFrameLayer[] { driver, new SceneRenderer(), new DesktopAudio(), new UIRenderer() };
             new GameWindow(new WindowOptions { Width = 540, Height = 960, Title = "Orvinth load bench" }).Run(engine, layers);
         }
