@@ -72,6 +72,14 @@ public class FrameTimingsTests
     [InlineData(Burner.AfterStepHook, null)] // the hooks for tests and tools count in no stage, only in the frame
     public void Time_spent_in_a_callback_shows_in_its_own_stage_only_and_the_stages_stay_within_the_frame(Burner where, FrameStage? expected)
     {
+        // The measured frame may be an engine's first: the frame's code is compiled on a throwaway engine first, so the
+        // compiler's time, tens of milliseconds in a busy test run, lands in none of the measured stages.
+        using (var warm = new Engine())
+        {
+            warm.CreateObject("warm").AddComponent<BurningComponent>();
+            warm.Frame(0.02f);
+            warm.Frame(0.02f);
+        }
         using var engine = new Engine();
         var burner = engine.CreateObject("burner").AddComponent<BurningComponent>();
         burner.Where = where;
