@@ -14,7 +14,8 @@ namespace Orvinth.Gameplay;
 /// </remarks>
 public sealed class LevelLoader : Singleton<LevelLoader>, IPreparesInstances
 {
-    /// <summary>Objects of the next level made per frame: the largest in about a second of the results screen.</summary>
+    /// <summary>Steps of the next level's build per frame, each an object or about an object's worth of its values and
+    /// references: the largest level in about a second of the results screen, no frame long.</summary>
     const int BuiltPerFrame = 600;
 
     IEnumerator<int>? building;
